@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Brindlow.Engine;
+
+/// <summary>An orthographic camera; the main one maps the viewport onto world space (half-height in world units).</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Half the viewport's height in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>The colour the frame is cleared to.</summary>
+    public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+
+    /// <summary>The first enabled camera of the loaded scenes.</summary>
+    public static Camera? Main => GameLoop.Current.MainCamera;
+
+    /// <summary>Converts a viewport pixel position (origin bottom-left) to a world point at z = 0.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 screen)
+    {
+        var (w, h) = GameLoop.Current.ScreenSize;
+        var unitsPerPixel = 2f * OrthographicSize / Math.Max(1, h);
+        var c = Transform.Position;
+        return new Vector3(c.X + (screen.X - w * 0.5f) * unitsPerPixel, c.Y + (screen.Y - h * 0.5f) * unitsPerPixel, 0f);
+    }
+
+    /// <summary>Converts a world point to a viewport pixel position (origin bottom-left).</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var (w, h) = GameLoop.Current.ScreenSize;
+        var pixelsPerUnit = Math.Max(1, h) / (2f * OrthographicSize);
+        var c = Transform.Position;
+        return new Vector2((world.X - c.X) * pixelsPerUnit + w * 0.5f, (world.Y - c.Y) * pixelsPerUnit + h * 0.5f);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Brindlow.Engine;
+
+/// <summary>The source of real time for the frame clock.</summary>
+public interface IClockSource
+{
+    /// <summary>Seconds of real time since some fixed start.</summary>
+    double Now { get; }
+}
+
+/// <summary>Real time from a stopwatch, for the window.</summary>
+public sealed class RealClockSource : IClockSource
+{
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+
+    /// <inheritdoc/>
+    public double Now => _watch.Elapsed.TotalSeconds;
+}
+
+/// <summary>Time that moves only when told to, for tests and headless runs.</summary>
+public sealed class ManualClockSource : IClockSource
+{
+    /// <inheritdoc/>
+    public double Now { get; set; }
+}
+
+/// <summary>The frame clock: scaled, unscaled and fixed deltas, times since start, frame count and time scale.</summary>
+public sealed class Clock
+{
+    private readonly IClockSource _source;
+    private double _lastReal;
+    private readonly double _startReal;
+    private double _fixedAccumulator;
+
+    internal Clock(IClockSource source)
+    {
+        _source = source;
+        _startReal = source.Now;
+        _lastReal = _startReal;
+    }
+
+    /// <summary>Scaled duration of the last frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real duration of the last frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>The length of a fixed step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Scaled time since start, at the start of this frame (the frame clock).</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Unscaled time since start, at the start of this frame.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Real time since start, read now.</summary>
+    public double RealtimeSinceStartup => _source.Now - _startReal;
+
+    /// <summary>Frames started so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>How fast scaled time runs relative to real time.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The longest real frame that counts; a longer stall (a dragged window, a breakpoint) is cut to this.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    internal void Advance()
+    {
+        var now = _source.Now;
+        var raw = Math.Max(0.0, now - _lastReal);
+        _lastReal = now;
+        var unscaled = (float)Math.Min(raw, MaximumDeltaTime);
+        UnscaledDeltaTime = FrameCount == 0 ? 0f : unscaled;
+        DeltaTime = UnscaledDeltaTime * TimeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        Time += DeltaTime;
+        _fixedAccumulator += DeltaTime;
+        FrameCount++;
+    }
+
+    internal bool TakeFixedStep()
+    {
+        if (FixedDeltaTime <= 0f || _fixedAccumulator + 1e-9 < FixedDeltaTime) return false;
+        _fixedAccumulator -= FixedDeltaTime;
+        return true;
+    }
+}

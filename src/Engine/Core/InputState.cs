@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Brindlow.Engine;
+
+/// <summary>The keys the game polls.</summary>
+public enum Key
+{
+    /// <summary>No key.</summary>
+    None,
+    /// <summary>The back key.</summary>
+    Escape,
+    /// <summary>Enter.</summary>
+    Enter,
+    /// <summary>Space bar.</summary>
+    Space,
+    /// <summary>Backspace.</summary>
+    Backspace,
+    /// <summary>Tab.</summary>
+    Tab,
+    /// <summary>Arrow left.</summary>
+    Left,
+    /// <summary>Arrow right.</summary>
+    Right,
+    /// <summary>Arrow up.</summary>
+    Up,
+    /// <summary>Arrow down.</summary>
+    Down,
+#pragma warning disable CS1591 // function keys, letters and digits name themselves
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+#pragma warning restore CS1591
+}
+
+/// <summary>One raw input happening, queued by the window or a script and latched at the start of a frame.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None);
+
+/// <summary>What an input event is.</summary>
+public enum InputEventKind
+{
+    /// <summary>The pointer moved.</summary>
+    Move,
+    /// <summary>The primary button went down.</summary>
+    Press,
+    /// <summary>The primary button went up.</summary>
+    Release,
+    /// <summary>A key went down.</summary>
+    KeyDown,
+    /// <summary>A key went up.</summary>
+    KeyUp,
+}
+
+/// <summary>The pointer and keys as latched for the current frame. Positions are viewport pixels, origin bottom-left.</summary>
+public sealed class InputState
+{
+    private readonly Queue<InputEvent> _pending = new();
+    private readonly bool[] _held = new bool[(int)Key.D9 + 1];
+    private readonly bool[] _down = new bool[(int)Key.D9 + 1];
+    private readonly bool[] _up = new bool[(int)Key.D9 + 1];
+
+    /// <summary>The pointer position in viewport pixels, origin bottom-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True in the frame the primary button went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True while the primary button is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True in the frame the primary button went up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _down[(int)key];
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => _held[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => _up[(int)key];
+
+    /// <summary>Queues a raw event; it takes effect when the next frame latches input.</summary>
+    public void Queue(InputEvent e) => _pending.Enqueue(e);
+
+    /// <summary>Latches queued events. At most one press and one release land per frame, so a click spans two frames.</summary>
+    internal void Latch()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Array.Clear(_down);
+        Array.Clear(_up);
+        while (_pending.Count > 0)
+        {
+            var e = _pending.Peek();
+            switch (e.Kind)
+            {
+                case InputEventKind.Move:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.Press:
+                    if (PointerPressed || PointerReleased) return;
+                    PointerPosition = e.Position;
+                    PointerPressed = !PointerHeld;
+                    PointerHeld = true;
+                    break;
+                case InputEventKind.Release:
+                    if (PointerReleased || PointerPressed) return;
+                    PointerPosition = e.Position;
+                    PointerReleased = PointerHeld;
+                    PointerHeld = false;
+                    break;
+                case InputEventKind.KeyDown:
+                    if (_down[(int)e.Key]) return;
+                    _down[(int)e.Key] = !_held[(int)e.Key];
+                    _held[(int)e.Key] = true;
+                    break;
+                case InputEventKind.KeyUp:
+                    if (_down[(int)e.Key]) return;
+                    _up[(int)e.Key] = _held[(int)e.Key];
+                    _held[(int)e.Key] = false;
+                    break;
+            }
+            _pending.Dequeue();
+        }
+    }
+}

@@ -1,0 +1,216 @@
+namespace Brindlow.Engine;
+
+/// <summary>Makes the created / enabled / disabled / first-frame / destroyed calls in the engine's order.</summary>
+public sealed class Lifecycle
+{
+    private readonly GameLoop _loop;
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Stack<List<SceneObject>> _listPool = new();
+    private readonly Stack<List<Component>> _componentPool = new();
+    private int _batchDepth;
+
+    internal Lifecycle(GameLoop loop) => _loop = loop;
+
+    /// <summary>Refreshes one behaviour's state from a static context (enabled flag changed, component added).</summary>
+    internal static void Refresh(Behaviour b) => GameLoop.CurrentOrNull?.Lifecycle.RefreshOne(b);
+
+    internal void OnObjectCreated(SceneObject obj) { }
+
+    /// <summary>Defers creation calls until the outermost batch ends, so a whole tree exists before any of them.</summary>
+    internal BatchScope BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal readonly struct BatchScope(Lifecycle owner) : IDisposable
+    {
+        public void Dispose() => owner._batchDepth--;
+    }
+
+    internal bool IsBatching => _batchDepth > 0;
+
+    internal void AwakenScene(Scene scene)
+    {
+        if (_batchDepth > 0) return;
+        var roots = new List<SceneObject>(scene._roots);
+        foreach (var root in roots) RefreshTree(root);
+    }
+
+    internal void AwakenTree(SceneObject root)
+    {
+        if (_batchDepth > 0) return;
+        RefreshTree(root);
+    }
+
+    private void RefreshOne(Behaviour b)
+    {
+        if (_batchDepth > 0 || b.IsDestroyed || b._owner is null) return;
+        var obj = b._owner;
+        var active = obj.ActiveInHierarchy;
+        if (!active)
+        {
+            if (b._live)
+            {
+                b._live = false;
+                Safe(b, static x => x.CallOnDisable(), "OnDisable");
+            }
+            return;
+        }
+        if (!b._awoken)
+        {
+            b._awoken = true;
+            Safe(b, static x => x.CallAwake(), "Awake");
+            if (b.IsDestroyed || !obj.ActiveInHierarchy) return;
+        }
+        var shouldLive = b.Enabled;
+        if (shouldLive && !b._live)
+        {
+            b._live = true;
+            Safe(b, static x => x.CallOnEnable(), "OnEnable");
+            if (!b._started && !b._startQueued && b._live)
+            {
+                b._startQueued = true;
+                _startQueue.Add(b);
+            }
+        }
+        else if (!shouldLive && b._live)
+        {
+            b._live = false;
+            Safe(b, static x => x.CallOnDisable(), "OnDisable");
+        }
+    }
+
+    /// <summary>Brings every behaviour of a subtree up to date after an activation change.</summary>
+    internal void RefreshTree(SceneObject root)
+    {
+        if (_batchDepth > 0) return;
+        var objects = RentObjects();
+        var components = RentComponents();
+        Hierarchy.CollectSubtree(root, objects);
+        foreach (var obj in objects)
+        {
+            if (obj.IsDestroyed) continue;
+            components.Clear();
+            components.AddRange(obj._components);
+            var active = obj.ActiveInHierarchy;
+            foreach (var c in components)
+            {
+                if (c is not Behaviour b) continue;
+                if (!active) _loop.Routines.StopAll(b);
+                RefreshOne(b);
+            }
+        }
+        Return(objects);
+        Return(components);
+    }
+
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startBatch.Clear();
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var b in _startBatch)
+        {
+            b._startQueued = false;
+            if (b.IsDestroyed || !b._live || b._started) continue;
+            b._started = true;
+            Safe(b, static x => x.CallStart(), "Start");
+        }
+        _startBatch.Clear();
+    }
+
+    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
+
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
+    internal void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            if (!_destroyQueue[i].IsDestroyed) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed || c._owner is null) return;
+        if (c is Behaviour b)
+        {
+            if (b._live) { b._live = false; Safe(b, static x => x.CallOnDisable(), "OnDisable"); }
+            if (b._awoken) Safe(b, static x => x.CallOnDestroy(), "OnDestroy");
+            _loop.Routines.StopAll(b);
+            _loop.Invokes.Cancel(b, null);
+        }
+        c.IsDestroyed = true;
+        c.OnDetached();
+        c._owner._components.Remove(c);
+        _loop.Hierarchy.MarkChanged();
+    }
+
+    internal void DestroyNow(SceneObject root)
+    {
+        if (root.IsDestroyed) return;
+        var objects = RentObjects();
+        Hierarchy.CollectSubtree(root, objects);
+        foreach (var obj in objects)
+            foreach (var c in obj._components)
+                if (c is Behaviour { _live: true } b)
+                {
+                    b._live = false;
+                    Safe(b, static x => x.CallOnDisable(), "OnDisable");
+                }
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj._components)
+            {
+                if (c is Behaviour b)
+                {
+                    if (b._awoken && !b.IsDestroyed) Safe(b, static x => x.CallOnDestroy(), "OnDestroy");
+                    _loop.Routines.StopAll(b);
+                    _loop.Invokes.Cancel(b, null);
+                }
+                c.IsDestroyed = true;
+                c.OnDetached();
+            }
+            obj.IsDestroyed = true;
+        }
+        root.Transform.Detach();
+        Return(objects);
+        _loop.Hierarchy.MarkChanged();
+    }
+
+    internal void Safe(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            _loop.Log.Error($"{what} of {b.GetType().Name} on '{b._owner?.Name}' failed: {e.GetType().Name}: {e.Message}");
+            _loop.RaiseCallbackFailure(e);
+        }
+    }
+
+    private List<SceneObject> RentObjects() => _listPool.Count > 0 ? _listPool.Pop() : new List<SceneObject>();
+
+    private List<Component> RentComponents() => _componentPool.Count > 0 ? _componentPool.Pop() : new List<Component>();
+
+    private void Return(List<SceneObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentPool.Push(list);
+    }
+}
