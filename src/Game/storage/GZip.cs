@@ -136,12 +136,8 @@ public static class GZip
                 {
                     if (length == output.Length)
                     {
-                        if (output.Length >= MaxDecompressedBytes)
-                        {
-                            throw Fail($"the data inflates to more than {MaxDecompressedBytes} bytes.");
-                        }
-
-                        Array.Resize(ref output, Math.Min(output.Length * 2, MaxDecompressedBytes));
+                        // One byte of room past the limit tells "exactly at the limit" from "over it".
+                        Array.Resize(ref output, Math.Min(output.Length * 2, MaxDecompressedBytes + 1));
                     }
 
                     var written = inflater.Inflate(output, length, output.Length - length);
@@ -151,6 +147,10 @@ public static class GZip
                     }
 
                     length += written;
+                    if (length > MaxDecompressedBytes)
+                    {
+                        throw Fail($"the data inflates to more than {MaxDecompressedBytes} bytes.");
+                    }
                 }
 
                 position = gzip.Length - inflater.RemainingInput;

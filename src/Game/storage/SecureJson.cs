@@ -49,6 +49,10 @@ internal static class SecureJson
         {
             using var reader = new JsonTextReader(new StringReader(json));
             JsonSerializer.Create(settings).Populate(reader, target);
+            if (reader.Read() && reader.TokenType != JsonToken.Comment)
+            {
+                throw new JsonSerializationException("Additional text found in JSON string after finishing deserializing object.");
+            }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException)
         {

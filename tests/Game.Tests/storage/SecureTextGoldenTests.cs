@@ -9,6 +9,7 @@ namespace Brindlow.Game.Tests.Storage;
 /// unreadable: fix the chain, never the vector. The TripleDES layer was checked against an independent
 /// implementation (openssl des-ede3-ecb with the key MD5(passphrase) ++ its first 8 bytes).
 /// </summary>
+[Collection(PreferenceStoreCollection.Name)] // one test swaps the serializer's global defaults
 public class SecureTextGoldenTests
 {
     private const string LevelNoSecureKey = "dL/joc3ZPZWDjVzgO79bcfjUfwQmhoS5CZKXtDWSRE8vK8vUifton9Y/qWnKLlt2";
@@ -58,11 +59,36 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
+    public void Global_serializer_defaults_do_not_change_the_stored_format()
+    {
+        var previous = Newtonsoft.Json.JsonConvert.DefaultSettings;
+        Newtonsoft.Json.JsonConvert.DefaultSettings = () => new Newtonsoft.Json.JsonSerializerSettings { Formatting = Newtonsoft.Json.Formatting.Indented };
+        try
+        {
+            Assert.Equal(LevelNoSecureKey, SerializationHelper<string>.Serialize("LevelNo"));
+            Assert.Equal("{\"Item1\":3,\"Item2\":4}", SerializationHelper<(int, int)>.SerializeAsJson((3, 4)));
+        }
+        finally
+        {
+            Newtonsoft.Json.JsonConvert.DefaultSettings = previous;
+        }
+    }
+
+    [Fact]
     public void Secure_keys_agree_across_parallel_callers()
     {
         var keys = new string?[64];
         Parallel.For(0, keys.Length, i => keys[i] = SerializationHelper<string>.Serialize("LevelNo"));
         Assert.All(keys, k => Assert.Equal(LevelNoSecureKey, k));
+    }
+
+    [Fact]
+    public void Decompressor_refuses_data_that_inflates_past_its_limit()
+    {
+        var bomb = GZip.CompressData(new string('0', GZip.MaxDecompressedBytes + 1));
+        var error = Assert.Throws<SecureDataException>(() => GZip.DecompressData(bomb));
+        Assert.Equal(SecureDataStep.Gzip, error.Step);
+        Assert.Equal(GZip.MaxDecompressedBytes, GZip.DecompressData(GZip.CompressData(new string('0', GZip.MaxDecompressedBytes)))!.Length);
     }
 
     private static Dictionary<string, byte[]> ForeignGzip()

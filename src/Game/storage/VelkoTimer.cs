@@ -1,0 +1,128 @@
+using System.Globalization;
+using Brindlow.Engine;
+using Newtonsoft.Json;
+
+namespace Velko.VelkoLibs.AntiCheat.Core;
+
+/// <summary>Counts whole seconds of play in real time and keeps the count in the secure store across levels and runs.</summary>
+public class VelkoTimer : Behaviour
+{
+    public const string TIMER_SAVE_KEY = "VelkoTimer.SecondsPast";
+
+    public TimerSafeInt SecondsPast { get; private set; }
+    private float fraction;
+    private bool isStarted;
+    private bool isPaused;
+    private bool justUnpaused;
+    private static VelkoTimer? instance;
+
+    /// <summary>The counter made on demand; creates an object named "VelkoTimer" when there is none.</summary>
+    public static VelkoTimer Instance
+    {
+        get
+        {
+            if (instance is null || !instance.IsAlive) instance = new SceneObject("VelkoTimer").AddComponent<VelkoTimer>();
+            return instance;
+        }
+    }
+
+    public bool IsPaused
+    {
+        get => isPaused;
+        set
+        {
+            isPaused = value;
+            if (!value) return;
+            justUnpaused = true;
+            Store();
+        }
+    }
+
+    public void StartTimer()
+    {
+        SecondsPast = TIMER_SAVE_KEY.GetFromPlayerPrefs(new TimerSafeInt(0));
+        isStarted = true;
+        isPaused = false;
+    }
+
+    public void StopTimer()
+    {
+        isStarted = false;
+        Store();
+    }
+
+    public void ResetTimer()
+    {
+        isStarted = false;
+        isPaused = false;
+        SecondsPast = new TimerSafeInt(0);
+        fraction = 0f;
+        Store();
+    }
+
+    protected override void Update()
+    {
+        if (!isStarted || isPaused) return;
+        if (justUnpaused)
+        {
+            justUnpaused = false;
+            return;
+        }
+        fraction += Time.UnscaledDeltaTime;
+        if (fraction < 1f) return;
+        SecondsPast += 1;
+        fraction -= 1f;
+        int seconds = SecondsPast;
+        if (seconds % 60 == 0)
+        {
+            Store();
+            PlayerPrefs.Store.Save();
+        }
+        else if (seconds % 5 == 0)
+        {
+            Store();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => isPaused = paused;
+
+    private void Store() => SecondsPast.SetToPlayerPrefs(TIMER_SAVE_KEY);
+
+    /// <summary>A masked 32-bit integer without an integrity check: it always reads as the value it was built from.</summary>
+    [JsonObject(MemberSerialization.OptIn)]
+    public readonly struct TimerSafeInt
+    {
+        private static readonly Random s_random = new();
+        private static readonly Lock s_lock = new();
+
+        [JsonProperty] private readonly int mask;
+        [JsonProperty] private readonly int maskedValue;
+
+        public TimerSafeInt() : this(0) { }
+
+        public TimerSafeInt(int value)
+        {
+            lock (s_lock) mask = s_random.Next(int.MinValue, int.MaxValue);
+            maskedValue = value ^ mask;
+        }
+
+        [JsonConstructor]
+        private TimerSafeInt(int mask, int maskedValue)
+        {
+            this.mask = mask;
+            this.maskedValue = maskedValue;
+        }
+
+        public int Value => maskedValue ^ mask;
+
+        public static implicit operator TimerSafeInt(int value) => new(value);
+
+        public static implicit operator int(TimerSafeInt value) => value.Value;
+
+        public static TimerSafeInt operator +(TimerSafeInt a, TimerSafeInt b) => new(unchecked(a.Value + b.Value));
+
+        public static TimerSafeInt operator -(TimerSafeInt a, TimerSafeInt b) => new(unchecked(a.Value - b.Value));
+
+        public override string ToString() => Value.ToString(CultureInfo.InvariantCulture);
+    }
+}

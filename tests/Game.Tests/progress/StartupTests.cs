@@ -1,0 +1,100 @@
+using Brindlow.Engine.Storage;
+using Levels;
+using Velko.VelkoLibs.AntiCheat.Core;
+
+namespace Brindlow.Game.Tests.progress;
+
+public class StartupTests
+{
+    private static int Secure(string key) => key.GetFromPlayerPrefs(new SafeInt(0));
+
+    [Fact]
+    public void FirstStartWritesTheFirstRunValuesAndOpensTheTutorialOneSecondLater()
+    {
+        var store = new MemoryPreferenceStore();
+        var host = GameHost.Boot(store);
+
+        Assert.Equal(1, (int)LevelSaving.GetLevelNo());
+        Assert.Equal(100, Secure("CoinCount"));
+        Assert.Equal([3, 3, 3], new[] { Secure("HintBooster"), Secure("HelpBooster"), Secure("ShuffleBooster") });
+        Assert.Equal((1, 1), (store.GetInt("MusicOption"), store.GetInt("SoundOption")));
+        Assert.Equal(GameHost.Today.Date, LevelSaving.GetFirstOpeningDate());
+        Assert.Equal(0, (int)LevelSaving.GetCompletedDailyLevelCount());
+        Assert.Equal(12, Secure("PreviousMonth"));
+
+        host.Advance(0.9f);
+        Assert.Equal(BootScene.Name, host.ActiveScene);
+        host.Advance(0.2f);
+        Assert.Equal("Tutorial", host.ActiveScene);
+    }
+
+    [Fact]
+    public void SecondStartInTheSameMonthWritesNothingAndRoutesByTheTutorialKey()
+    {
+        var store = new MemoryPreferenceStore();
+        GameHost.Boot(store);
+        store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
+        LevelSaving.SetLevelNo(7);
+        var before = Snapshot(store);
+
+        var host = GameHost.Boot(store, GameHost.Today.AddDays(3));
+        host.Advance(1.1f);
+
+        Assert.Equal(before, Snapshot(store));
+        Assert.Equal("MainMenu", host.ActiveScene);
+    }
+
+    [Fact]
+    public void FirstStartInANewMonthResetsOnlyTheMonthlyCount()
+    {
+        var store = new MemoryPreferenceStore();
+        GameHost.Boot(store);
+        LevelSaving.IncreaseCompletedDailyLevelCount();
+        LevelSaving.IncreaseCompletedDailyLevelCount();
+        var before = Snapshot(store);
+
+        GameHost.Boot(store, new DateTime(2027, 1, 2, 8, 0, 0));
+
+        var after = Snapshot(store);
+        var changed = before.Keys.Where(k => before[k] != after[k]).ToList();
+        Assert.Equal(2, changed.Count);
+        Assert.Equal(0, (int)LevelSaving.GetCompletedDailyLevelCount());
+        Assert.Equal(1, Secure("PreviousMonth"));
+        Assert.Equal(GameHost.Today.Date, LevelSaving.GetFirstOpeningDate());
+    }
+
+    public static TheoryData<string, string> DamagedTexts => new()
+    {
+        { "not Base64", "%%%not-base64%%%" },
+        { "does not decipher", Convert.ToBase64String(new byte[13]) },
+        { "not gzip", EncryptedJunk() },
+        { "not JSON", Velko.VelkoLibs.Utils.Crypto.Encrypt(Velko.VelkoLibs.Utils.GZip.CompressData("{not json")!) },
+    };
+
+    private static string EncryptedJunk() => Velko.VelkoLibs.Utils.Crypto.Encrypt("plain text, not compressed");
+
+    [Theory]
+    [MemberData(nameof(DamagedTexts))]
+    public void ADamagedLevelNumberIsLoggedLeftAloneAndStartUpStillRoutes(string why, string damaged)
+    {
+        var store = new MemoryPreferenceStore();
+        GameHost.Boot(store);
+        store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
+        var levelKey = store.Keys.Single(k => store.GetString(k) == store.GetString(SecureKeyOf("LevelNo")));
+        store.SetString(levelKey, damaged);
+        var before = Snapshot(store);
+
+        var host = GameHost.Boot(store);
+        host.Advance(1.1f);
+
+        Assert.Equal(before, Snapshot(store));
+        Assert.Equal("MainMenu", host.ActiveScene);
+        Assert.Single(host.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("'LevelNo'", StringComparison.Ordinal));
+        Assert.False(string.IsNullOrEmpty(why));
+    }
+
+    private static string SecureKeyOf(string key) => Velko.VelkoLibs.Utils.SerializationHelper<string>.Serialize(key, encrypt: true)!;
+
+    private static Dictionary<string, string> Snapshot(MemoryPreferenceStore store) =>
+        store.Keys.ToDictionary(k => k, k => store.GetString(k, "") + "|" + store.GetInt(k, int.MinValue));
+}
