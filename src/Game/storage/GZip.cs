@@ -26,7 +26,8 @@ public static class GZip
     /// <summary>Largest text a stored value may inflate to; anything bigger is treated as damaged data.</summary>
     internal const int MaxDecompressedBytes = 16 * 1024 * 1024;
 
-    // Deflater and inflater each own large windows; one per thread is reused and reset before every use.
+    // Deflater and inflater each own large windows; one per thread is reused. Reset clears the deflater's hash
+    // chains, so its output never depends on what it compressed before.
     [ThreadStatic]
     private static Deflater? t_deflater;
 

@@ -3,8 +3,9 @@ using Newtonsoft.Json;
 namespace Velko.VelkoLibs.AntiCheat.Core;
 
 /// <summary>
-/// Reading and writing of a protected value's state object: {"masked":…,"mask":…,"check":…}. Members that are
-/// missing read as 0 and fail the integrity check; unknown members are skipped, as for any other object.
+/// Reading and writing of a protected value's state object: {"masked":…,"mask":…,"check":…}. A missing member
+/// counts as 0, which fails the integrity check unless the whole state is the zero state; unknown members are
+/// skipped, as for any other object.
 /// </summary>
 internal static class SafeStateJson
 {

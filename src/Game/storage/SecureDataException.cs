@@ -1,25 +1,11 @@
 namespace Velko.VelkoLibs.Utils;
 
 /// <summary>
-/// A secure text could not be decoded. <see cref="Step"/> names the step that failed; the original
-/// error of that step is the inner exception.
+/// A secure text could not be decoded. <see cref="Step"/> names the step that failed and the inner exception is
+/// that step's own error; a failed preference read also names its logical key and wraps the step's exception.
 /// </summary>
 public sealed class SecureDataException : Exception
 {
-    public SecureDataException()
-    {
-    }
-
-    public SecureDataException(string message)
-        : base(message)
-    {
-    }
-
-    public SecureDataException(string message, Exception innerException)
-        : base(message, innerException)
-    {
-    }
-
     public SecureDataException(SecureDataStep step, string message, Exception? innerException = null)
         : base($"{step} step failed: {message}", innerException)
     {

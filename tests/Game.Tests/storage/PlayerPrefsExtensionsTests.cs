@@ -52,7 +52,8 @@ public class PlayerPrefsExtensionsTests
         Assert.Equal(2, store.Keys.Count);
         Assert.NotEqual(SecureStore.KeyOf("HintBooster"), SecureStore.KeyOf("HelpBooster"));
         Assert.All(store.Keys, k => Assert.DoesNotContain("Booster", k, StringComparison.Ordinal));
-        Assert.All(store.Keys, k => Assert.DoesNotContain("12", store.GetString(k), StringComparison.Ordinal));
+        Assert.All(store.Keys, k => Assert.DoesNotContain("masked", store.GetString(k), StringComparison.Ordinal));
+        Assert.DoesNotContain(store.Keys, k => store.GetString(k) is "3" or "12");
     }
 
     [Theory]

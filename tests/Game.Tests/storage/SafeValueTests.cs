@@ -94,6 +94,14 @@ public class SafeValueTests
         Assert.Equal(expected, (int)value);
     }
 
+    [Fact]
+    public void The_other_protected_types_read_their_plain_json_forms_too()
+    {
+        Assert.Equal(long.MinValue, (long)SerializationHelper<SafeLong>.Deserialize("-9223372036854775808", decrypt: false));
+        Assert.True(SerializationHelper<SafeBool>.Deserialize("true", decrypt: false));
+        Assert.Throws<SecureDataException>(() => SerializationHelper<SafeBool>.Deserialize("1", decrypt: false));
+    }
+
     [Theory]
     [InlineData("masked")]
     [InlineData("mask")]
