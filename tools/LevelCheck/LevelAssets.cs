@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Brindlow.LevelCheck;
 
 /// <summary>
@@ -26,7 +28,10 @@ public sealed record LevelAssets(
     /// <summary>Folder of the picture clues "VisualClues/VClue_n".</summary>
     public const string PictureFolder = "VisualClues";
 
-    /// <summary>Reads the resources from an assets folder. Files are read as UTF-8 without any newline conversion.</summary>
+    /// <summary>
+    /// Reads the resources from an assets folder as UTF-8, exactly as stored: no newline conversion, and a byte-order
+    /// mark or a broken byte sequence stays visible in the text (as U+FEFF or U+FFFD) so that the checker can report it.
+    /// </summary>
     public static LevelAssets Load(string assetsDir)
     {
         string pictureDir = Path.Combine(assetsDir, PictureFolder);
@@ -41,9 +46,11 @@ public sealed record LevelAssets(
             pictures);
     }
 
+    private static readonly UTF8Encoding RawUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
     private static string? Read(string assetsDir, string file)
     {
         string path = Path.Combine(assetsDir, file);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        return File.Exists(path) ? RawUtf8.GetString(File.ReadAllBytes(path)) : null;
     }
 }

@@ -30,6 +30,18 @@ public static class LevelChecker
     /// <summary>A daily theme may come back only after this many days.</summary>
     public const int ThemeRepeatDistance = 30;
 
+    /// <summary>The first levels teach the game: three rows of short words cut in two.</summary>
+    public const int EasyLevels = 20;
+
+    /// <summary>Shortest and longest word of the first levels.</summary>
+    public const int EasyMinLetters = 4, EasyMaxLetters = 6;
+
+    /// <summary>At least one normal level in this many shows a picture clue.</summary>
+    public const int PictureShare = 10;
+
+    /// <summary>What a visual clue line holds when its level shows no picture.</summary>
+    public const string NoPicture = "-";
+
     /// <summary>The dictionary key of the decoy row; no word may take it.</summary>
     public const string DecoyKey = "unnecessary";
 
@@ -43,6 +55,10 @@ public static class LevelChecker
     public static IReadOnlyList<LevelProblem> Check(LevelAssets assets)
     {
         var problems = new List<LevelProblem>();
+        CheckEncoding(LevelAssets.NormalFile, assets.NormalLevels, problems);
+        CheckEncoding(LevelAssets.DailyFile, assets.DailyLevels, problems);
+        CheckEncoding(LevelAssets.HardFile, assets.HardLevels, problems);
+        CheckEncoding(LevelAssets.VisualClueFile, assets.VisualClues, problems);
         HashSet<int> hard = CheckHardList(assets.HardLevels, problems);
         List<ParsedLevel?> normal = CheckLevelText(LevelAssets.NormalFile, assets.NormalLevels, daily: false, hard, problems);
         List<ParsedLevel?> daily = CheckLevelText(LevelAssets.DailyFile, assets.DailyLevels, daily: true, hard, problems);
@@ -57,6 +73,27 @@ public static class LevelChecker
 
         CheckVisualClues(assets, normal, daily, problems);
         return problems;
+    }
+
+    /// <summary>The resources are read as UTF-8 text as they are: a byte-order mark would become part of the first entry.</summary>
+    private static void CheckEncoding(string file, string? text, List<LevelProblem> problems)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        if (text.StartsWith('\uFEFF'))
+        {
+            problems.Add(new(file, 1, "file starts with a byte-order mark (save it as UTF-8 without one)"));
+        }
+
+        int bad = text.IndexOf('\uFFFD', StringComparison.Ordinal);
+        if (bad >= 0)
+        {
+            int line = 1 + text.AsSpan(0, bad).Count('\n');
+            problems.Add(new(file, line, "text is not valid UTF-8"));
+        }
     }
 
     /// <summary>Hard levels list: one text split at ";", nothing trimmed, so every entry must be a bare level number.</summary>
@@ -209,6 +246,11 @@ public static class LevelChecker
             report.Add(Invariant($"{triples} words; a puzzle has {MinWords} to {MaxWords}"));
         }
 
+        if (!daily && n <= EasyLevels)
+        {
+            CheckEasyLevel(n, triples, words, report);
+        }
+
         HashSet<string> seen = new(StringComparer.Ordinal);
         foreach (ParsedWord word in words)
         {
@@ -259,6 +301,23 @@ public static class LevelChecker
         return new ParsedLevel(words, theme);
     }
 
+    /// <summary>The first levels stay gentle: three rows, each a short word in two fragments.</summary>
+    private static void CheckEasyLevel(int n, int triples, List<ParsedWord> words, Reporter report)
+    {
+        if (triples != MinWords)
+        {
+            report.Add(Invariant($"{triples} words; levels 1 to {EasyLevels} have {MinWords}"));
+        }
+
+        foreach (ParsedWord word in words)
+        {
+            if (word.Word.Length < EasyMinLetters || word.Word.Length > EasyMaxLetters || word.Fragments.Length != 2)
+            {
+                report.Add(Invariant($"{word.Word}: level {n} wants a word of {EasyMinLetters} to {EasyMaxLetters} letters in two fragments"));
+            }
+        }
+    }
+
     private static ParsedWord? CheckTriple(string word, string fragmentField, string clue, Reporter report)
     {
         bool ok = true;
@@ -268,7 +327,7 @@ public static class LevelChecker
             ok = false;
         }
 
-        if (string.Equals(word, DecoyKey, StringComparison.OrdinalIgnoreCase))
+        if (string.Equals(word, DecoyKey, StringComparison.Ordinal))
         {
             report.Add($"word \"{word}\" is the decoy row's key");
             ok = false;
@@ -472,9 +531,15 @@ public static class LevelChecker
             {
                 pictures.Add(number);
             }
+            else if (name.StartsWith(PicturePrefix, StringComparison.OrdinalIgnoreCase))
+            {
+                problems.Add(new($"{LevelAssets.PictureFolder}/{name}", 0,
+                    $"picture name must be {PicturePrefix} followed by the number and {PictureExtension}, e.g. {PicturePrefix}12{PictureExtension}"));
+            }
         }
 
         var used = new HashSet<int>();
+        int normalPictures = 0;
         if (assets.VisualClues is null)
         {
             problems.Add(new(file, 0, "file is missing"));
@@ -517,8 +582,14 @@ public static class LevelChecker
                 }
 
                 string word = fields[1];
+                if (string.Equals(word, NoPicture, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
                 if (!IsCapitals(word))
                 {
+                    problems.Add(new(file, lineNo, $"field 1 \"{Visible(word)}\" must be a picture word in capitals or the placeholder \"{NoPicture}\""));
                     continue;
                 }
 
@@ -531,11 +602,23 @@ public static class LevelChecker
                 }
 
                 used.Add(n);
+                if (inNormal)
+                {
+                    normalPictures++;
+                }
+
                 if (!pictures.Contains(n))
                 {
                     problems.Add(new(file, lineNo, Invariant($"picture word {word} needs {LevelAssets.PictureFolder}/{PicturePrefix}{n}{PictureExtension}")));
                 }
             }
+        }
+
+        int normalLevels = normal.Count(level => level is not null);
+        int wanted = normalLevels / PictureShare;
+        if (assets.VisualClues is not null && normalPictures < wanted)
+        {
+            problems.Add(new(file, 0, Invariant($"{normalPictures} normal levels show a picture; {normalLevels} levels want at least {wanted} (one in {PictureShare})")));
         }
 
         foreach (int number in pictures.Order())
@@ -566,6 +649,7 @@ public static class LevelChecker
     internal static string? ClueGiveaway(string answer, string clue)
     {
         string word = answer.ToUpperInvariant();
+        string stem = Stem(word);
         var token = new StringBuilder();
         foreach (char c in clue + " ")
         {
@@ -581,7 +665,8 @@ public static class LevelChecker
                 token.Clear();
                 if (t.Contains(word, StringComparison.Ordinal)
                     || (t.Length >= 4 && word.Contains(t, StringComparison.Ordinal))
-                    || CommonPrefix(word, t) >= Math.Max(4, Math.Min(word.Length, t.Length) - 2))
+                    || CommonPrefix(word, t) >= Math.Max(4, Math.Min(word.Length, t.Length) - 2)
+                    || (stem.Length >= 3 && string.Equals(stem, Stem(t), StringComparison.Ordinal)))
                 {
                     return t;
                 }
@@ -589,6 +674,37 @@ public static class LevelChecker
         }
 
         return null;
+    }
+
+    private static readonly string[] Suffixes = ["INGS", "ING", "IES", "ERS", "ED", "ER", "ES", "S", "Y"];
+
+    /// <summary>
+    /// A rough stem, enough to see that "runs" and RUNNER or "bakes" and BAKER share one: drops one common ending,
+    /// a doubled final consonant and a final E.
+    /// </summary>
+    internal static string Stem(string upperWord)
+    {
+        string s = upperWord;
+        foreach (string suffix in Suffixes)
+        {
+            if (s.Length - suffix.Length >= 3 && s.EndsWith(suffix, StringComparison.Ordinal))
+            {
+                s = s[..^suffix.Length];
+                break;
+            }
+        }
+
+        if (s.Length >= 4 && s[^1] == s[^2] && !"AEIOU".Contains(s[^1], StringComparison.Ordinal))
+        {
+            s = s[..^1];
+        }
+
+        if (s.Length >= 4 && s[^1] == 'E')
+        {
+            s = s[..^1];
+        }
+
+        return s;
     }
 
     private static int CommonPrefix(string a, string b)
