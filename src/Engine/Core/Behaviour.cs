@@ -80,8 +80,11 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float seconds) => GameLoop.Current.Invokes.Schedule(this, methodName, seconds, -1f);
 
     /// <summary>Calls the named method after <paramref name="seconds"/> and then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float seconds, float repeatRate) =>
+    public void InvokeRepeating(string methodName, float seconds, float repeatRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(repeatRate);
         GameLoop.Current.Invokes.Schedule(this, methodName, seconds, repeatRate);
+    }
 
     /// <summary>Cancels every delayed call of this behaviour.</summary>
     public void CancelInvoke() => GameLoop.Current.Invokes.Cancel(this, null);

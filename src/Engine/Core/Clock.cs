@@ -32,6 +32,7 @@ public sealed class Clock
     private double _lastReal;
     private readonly double _startReal;
     private double _fixedAccumulator;
+    private float _timeScale = 1f;
 
     internal Clock(IClockSource source)
     {
@@ -61,8 +62,16 @@ public sealed class Clock
     /// <summary>Frames started so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>How fast scaled time runs relative to real time.</summary>
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast scaled time runs relative to real time (0 stops it; negative values are refused).</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of at least 0.");
+            _timeScale = value;
+        }
+    }
 
     /// <summary>The longest real frame that counts; a longer stall (a dragged window, a breakpoint) is cut to this.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

@@ -55,6 +55,9 @@ public abstract class Component
     /// <summary>Removes a component at the end of the frame.</summary>
     public static void Destroy(Component? component) => SceneObject.Destroy(component);
 
+    /// <summary>Keeps an object's root (and its subtree) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj) => SceneObject.DontDestroyOnLoad(obj);
+
     /// <summary>Called by the engine right after the component is attached, before any callback.</summary>
     internal virtual void OnAttached() { }
 

@@ -33,8 +33,10 @@ public sealed class Copier
             var scene = parent?.GameObject.Scene ?? _loop.Scenes.CreationScene;
             copy = CopyStructure(original, parent, scene);
             foreach (var (src, dst) in _pairs) PlanFor(src.GetType()).CopyFields(src, dst, this);
+            // Without a parent the copy takes the original's place in the world, as it does with worldPositionStays.
             if (position is { } p) copy.Transform.Position = p;
-            else if (worldPositionStays) copy.Transform.Position = original.Transform.Position;
+            else if (worldPositionStays || (parent is null && original.Transform.Parent is not null))
+                copy.Transform.Position = original.Transform.Position;
             _map.Clear();
             _pairs.Clear();
         }
@@ -92,6 +94,18 @@ public sealed class Copier
         return array;
     }
 
+    // Elements that can never point into the copied tree (numbers, texts, vectors) are copied without a lookup.
+    internal static List<T>? CopyPlainList<T>(List<T>? source) => source is null ? null : new List<T>(source);
+
+    internal static void FillPlainList<T>(List<T>? source, List<T>? target)
+    {
+        if (source is null || target is null) return;
+        target.Clear();
+        target.AddRange(source);
+    }
+
+    internal static T[]? CopyPlainArray<T>(T[]? source) => source is null ? null : (T[])source.Clone();
+
     private static Plan PlanFor(Type type)
     {
         lock (s_lock)
@@ -138,21 +152,25 @@ public sealed class Copier
         var from = Expression.Field(s, f);
         var to = Expression.Field(d, f);
         var isList = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
+        var element = isList ? ft.GetGenericArguments()[0] : ft.IsArray && ft.GetArrayRank() == 1 ? ft.GetElementType()! : null;
         if (f.IsInitOnly)
         {
             if (!isList) return null;
-            var fill = typeof(Copier).GetMethod(nameof(FillList), BindingFlags.Instance | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetGenericArguments()[0]);
-            return Expression.Call(copier, fill, from, to);
+            return IsRemappable(element!)
+                ? Expression.Call(copier, Helper(nameof(FillList), element!), from, to)
+                : Expression.Call(Helper(nameof(FillPlainList), element!), from, to);
         }
         if (isList)
         {
-            var copyList = typeof(Copier).GetMethod(nameof(CopyList), BindingFlags.Instance | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetGenericArguments()[0]);
-            return Expression.Assign(to, Expression.Call(copier, copyList, from));
+            return Expression.Assign(to, IsRemappable(element!)
+                ? Expression.Call(copier, Helper(nameof(CopyList), element!), from)
+                : Expression.Call(Helper(nameof(CopyPlainList), element!), from));
         }
-        if (ft.IsArray && ft.GetArrayRank() == 1)
+        if (element is not null)
         {
-            var copyArray = typeof(Copier).GetMethod(nameof(CopyArray), BindingFlags.Instance | BindingFlags.NonPublic)!.MakeGenericMethod(ft.GetElementType()!);
-            return Expression.Assign(to, Expression.Call(copier, copyArray, from));
+            return Expression.Assign(to, IsRemappable(element)
+                ? Expression.Call(copier, Helper(nameof(CopyArray), element), from)
+                : Expression.Call(Helper(nameof(CopyPlainArray), element), from));
         }
         if (IsRemappable(ft))
         {
@@ -161,6 +179,9 @@ public sealed class Copier
         }
         return Expression.Assign(to, from);
     }
+
+    private static MethodInfo Helper(string name, Type element) =>
+        typeof(Copier).GetMethod(name, BindingFlags.Instance | BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element);
 
     private static bool IsRemappable(Type t) =>
         !t.IsValueType && t != typeof(string) &&

@@ -143,9 +143,10 @@ public sealed class GameLoop
         {
             if (_mainCameraVersion == Hierarchy.Version && _mainCamera is { IsDestroyed: false, IsActiveAndEnabled: true }) return _mainCamera;
             _mainCamera = null;
-            foreach (var b in Hierarchy.OrderedObjects)
+            var objects = Hierarchy.OrderedObjects;
+            for (var i = 0; i < objects.Count; i++)
             {
-                var cam = b.GetComponent<Camera>();
+                var cam = objects[i].GetComponent<Camera>();
                 if (cam is { IsActiveAndEnabled: true }) { _mainCamera = cam; break; }
             }
             _mainCameraVersion = Hierarchy.Version;
@@ -162,24 +163,13 @@ public sealed class GameLoop
         Scenes.CarryOutPendingLoad();
         Lifecycle.RunStarts();
         while (Clock.TakeFixedStep()) Routines.ResumeFixed();
+        Layout.FitCanvases();
         Pointer.Dispatch(Input);
-        Hierarchy.EnsureBuilt();
-        var updaters = Hierarchy._updaters;
-        for (var i = 0; i < updaters.Count; i++)
-        {
-            var b = updaters[i];
-            if (b._live && b._started && !b.IsDestroyed) Lifecycle.Safe(b, static x => x.CallUpdate(), "Update");
-        }
+        Lifecycle.RunUpdates();
         Routines.ResumeUpdate();
         Invokes.RunDue();
         Tweens.Advance(Clock.DeltaTime);
-        Hierarchy.EnsureBuilt();
-        var late = Hierarchy._lateUpdaters;
-        for (var i = 0; i < late.Count; i++)
-        {
-            var b = late[i];
-            if (b._live && b._started && !b.IsDestroyed) Lifecycle.Safe(b, static x => x.CallLateUpdate(), "LateUpdate");
-        }
+        Lifecycle.RunLateUpdates();
         Layout.RebuildDirty();
         Services.Audio.Update();
         Renderer?.Draw(this);

@@ -99,37 +99,53 @@ public sealed class Hierarchy
         foreach (var child in obj.Transform._children) FindAllIn(child.GameObject, into, includeInactive);
     }
 
+    /// <summary>The first active object with the name, or with the path "a/b/c": a path names an object and the
+    /// descendants below it, and with a leading "/" its first name must be a root.</summary>
     internal SceneObject? FindByName(string nameOrPath)
     {
-        if (nameOrPath.Contains('/', StringComparison.Ordinal))
+        EnsureBuilt();
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
         {
-            var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
-            var rootName = nameOrPath[..slash];
-            foreach (var scene in _loop.Scenes._loaded)
-                foreach (var root in scene._roots)
-                {
-                    if (root.Name != rootName || !root.ActiveSelf) continue;
-                    var t = root.Transform.Find(nameOrPath[(slash + 1)..]);
-                    if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
-                }
+            foreach (var obj in _objects)
+                if (obj.Name == nameOrPath && obj.ActiveInHierarchy) return obj;
             return null;
         }
-        foreach (var obj in OrderedObjects)
-            if (obj.Name == nameOrPath && !obj.IsDestroyed && obj.ActiveInHierarchy) return obj;
+        var rootsOnly = slash == 0;
+        var path = rootsOnly ? nameOrPath[1..] : nameOrPath;
+        slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0) return rootsOnly ? FindRoot(path) : FindByName(path);
+        var first = path.AsSpan(0, slash);
+        var rest = path[(slash + 1)..];
+        foreach (var obj in _objects)
+        {
+            if ((rootsOnly && obj.Transform.Parent is not null) || !first.SequenceEqual(obj.Name) || !obj.ActiveInHierarchy) continue;
+            var t = obj.Transform.Find(rest);
+            if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+        }
+        return null;
+    }
+
+    private SceneObject? FindRoot(string name)
+    {
+        foreach (var obj in _objects)
+            if (obj.Transform.Parent is null && obj.Name == name && obj.ActiveInHierarchy) return obj;
         return null;
     }
 
     internal SceneObject? FindByTag(string tag)
     {
-        foreach (var obj in OrderedObjects)
-            if (obj.Tag == tag && !obj.IsDestroyed && obj.ActiveInHierarchy) return obj;
+        EnsureBuilt();
+        foreach (var obj in _objects)
+            if (obj.Tag == tag && obj.ActiveInHierarchy) return obj;
         return null;
     }
 
     internal void FindAllByTag(string tag, List<SceneObject> into)
     {
-        foreach (var obj in OrderedObjects)
-            if (obj.Tag == tag && !obj.IsDestroyed && obj.ActiveInHierarchy) into.Add(obj);
+        EnsureBuilt();
+        foreach (var obj in _objects)
+            if (obj.Tag == tag && obj.ActiveInHierarchy) into.Add(obj);
     }
 }
 

@@ -82,7 +82,8 @@ public sealed class InputState
     /// <summary>Queues a raw event; it takes effect when the next frame latches input.</summary>
     public void Queue(InputEvent e) => _pending.Enqueue(e);
 
-    /// <summary>Latches queued events. At most one press and one release land per frame, so a click spans two frames.</summary>
+    /// <summary>Latches queued events. A pointer press or release ends the frame's latch, so a click spans two frames
+    /// and a press is seen where it was made even when moves follow it in the same frame.</summary>
     internal void Latch()
     {
         PointerPressed = false;
@@ -98,17 +99,17 @@ public sealed class InputState
                     PointerPosition = e.Position;
                     break;
                 case InputEventKind.Press:
-                    if (PointerPressed || PointerReleased) return;
+                    _pending.Dequeue();
                     PointerPosition = e.Position;
                     PointerPressed = !PointerHeld;
                     PointerHeld = true;
-                    break;
+                    return;
                 case InputEventKind.Release:
-                    if (PointerReleased || PointerPressed) return;
+                    _pending.Dequeue();
                     PointerPosition = e.Position;
                     PointerReleased = PointerHeld;
                     PointerHeld = false;
-                    break;
+                    return;
                 case InputEventKind.KeyDown:
                     if (_down[(int)e.Key]) return;
                     _down[(int)e.Key] = !_held[(int)e.Key];

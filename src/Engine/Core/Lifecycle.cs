@@ -8,6 +8,7 @@ public sealed class Lifecycle
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Behaviour> _framePass = new();
     private readonly Stack<List<SceneObject>> _listPool = new();
     private readonly Stack<List<Component>> _componentPool = new();
     private int _batchDepth;
@@ -33,11 +34,44 @@ public sealed class Lifecycle
 
     internal bool IsBatching => _batchDepth > 0;
 
+    /// <summary>Makes the calls deferred by a scene build. Objects the build marked to survive, or changed among the
+    /// survivors, live in the survivors' scene by now, so that scene is brought up to date too.</summary>
     internal void AwakenScene(Scene scene)
     {
         if (_batchDepth > 0) return;
-        var roots = new List<SceneObject>(scene._roots);
+        RefreshRoots(scene);
+        if (_loop.Scenes.Survivors is { } survivors && !ReferenceEquals(survivors, scene)) RefreshRoots(survivors);
+    }
+
+    private void RefreshRoots(Scene scene)
+    {
+        var roots = RentObjects();
+        roots.AddRange(scene._roots);
         foreach (var root in roots) RefreshTree(root);
+        Return(roots);
+    }
+
+    /// <summary>Calls Update of every live, started behaviour in hierarchy order.</summary>
+    internal void RunUpdates() => RunPass(_loop.Hierarchy._updaters, late: false);
+
+    /// <summary>Calls LateUpdate of every live, started behaviour in hierarchy order.</summary>
+    internal void RunLateUpdates() => RunPass(_loop.Hierarchy._lateUpdaters, late: true);
+
+    // The pass walks a copy: a callback that changes the hierarchy and then finds something rebuilds the cached
+    // lists, and walking those by index would skip behaviours or call them twice.
+    private void RunPass(List<Behaviour> source, bool late)
+    {
+        _loop.Hierarchy.EnsureBuilt();
+        _framePass.Clear();
+        _framePass.AddRange(source);
+        for (var i = 0; i < _framePass.Count; i++)
+        {
+            var b = _framePass[i];
+            if (!b._live || !b._started || b.IsDestroyed) continue;
+            if (late) Safe(b, static x => x.CallLateUpdate(), "LateUpdate");
+            else Safe(b, static x => x.CallUpdate(), "Update");
+        }
+        _framePass.Clear();
     }
 
     internal void AwakenTree(SceneObject root)
@@ -48,7 +82,7 @@ public sealed class Lifecycle
 
     private void RefreshOne(Behaviour b)
     {
-        if (_batchDepth > 0 || b.IsDestroyed || b._owner is null) return;
+        if (_batchDepth > 0 || b.IsDestroyed || b._owner is null || b._owner._destroying) return;
         var obj = b._owner;
         var active = obj.ActiveInHierarchy;
         if (!active)
@@ -155,23 +189,34 @@ public sealed class Lifecycle
 
     internal void DestroyNow(SceneObject root)
     {
-        if (root.IsDestroyed) return;
+        if (root.IsDestroyed || root._destroying) return;
         var objects = RentObjects();
+        var components = RentComponents();
         Hierarchy.CollectSubtree(root, objects);
+        foreach (var obj in objects) obj._destroying = true;
+        // Every behaviour of the tree is disabled before any is destroyed. The callbacks may add components or
+        // destroy others, so each object's list is walked as a copy.
         foreach (var obj in objects)
-            foreach (var c in obj._components)
+        {
+            components.Clear();
+            components.AddRange(obj._components);
+            foreach (var c in components)
                 if (c is Behaviour { _live: true } b)
                 {
                     b._live = false;
                     Safe(b, static x => x.CallOnDisable(), "OnDisable");
                 }
+        }
         foreach (var obj in objects)
         {
-            foreach (var c in obj._components)
+            components.Clear();
+            components.AddRange(obj._components);
+            foreach (var c in components)
             {
+                if (c.IsDestroyed) continue;
                 if (c is Behaviour b)
                 {
-                    if (b._awoken && !b.IsDestroyed) Safe(b, static x => x.CallOnDestroy(), "OnDestroy");
+                    if (b._awoken) Safe(b, static x => x.CallOnDestroy(), "OnDestroy");
                     _loop.Routines.StopAll(b);
                     _loop.Invokes.Cancel(b, null);
                 }
@@ -182,6 +227,7 @@ public sealed class Lifecycle
         }
         root.Transform.Detach();
         Return(objects);
+        Return(components);
         _loop.Hierarchy.MarkChanged();
     }
 

@@ -61,10 +61,13 @@ public sealed class SceneList
     /// <summary>Loads a scene now (used by hosts for the first scene).</summary>
     public Scene LoadNow(int index)
     {
-        _pending = index;
+        Load(index);
         CarryOutPendingLoad();
         return Active;
     }
+
+    /// <summary>The scene of the objects kept across loads, once something has been kept.</summary>
+    internal Scene? Survivors => _survivors;
 
     internal void CarryOutPendingLoad()
     {
@@ -74,7 +77,8 @@ public sealed class SceneList
         var old = _active;
         if (old is not null)
         {
-            for (var i = old._roots.Count - 1; i >= 0; i--) _loop.Lifecycle.DestroyNow(old._roots[i]);
+            // A teardown callback may create objects in the closing scene; they go with it.
+            while (old._roots.Count > 0) _loop.Lifecycle.DestroyNow(old._roots[^1]);
             old.IsLoaded = false;
             _loaded.Remove(old);
         }
@@ -87,7 +91,40 @@ public sealed class SceneList
             build(scene);
         }
         _loop.Lifecycle.AwakenScene(scene);
-        SceneLoaded?.Invoke(scene);
+        NotifyLoaded(scene);
+    }
+
+    /// <summary>Destroys every object of every loaded scene, survivors too (used when a host shuts down).</summary>
+    internal void UnloadAll()
+    {
+        _pending = -1;
+        foreach (var scene in _loaded)
+        {
+            while (scene._roots.Count > 0) _loop.Lifecycle.DestroyNow(scene._roots[^1]);
+            scene.IsLoaded = false;
+        }
+        _loaded.Clear();
+        _active = null;
+        _survivors = null;
+        _loop.Hierarchy.MarkChanged();
+    }
+
+    // One failing listener is logged like any failing callback; the others still hear of the load.
+    private void NotifyLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                _loop.Log.Error($"Scene-loaded listener {handler.Method.DeclaringType?.Name}.{handler.Method.Name} failed for '{scene.Name}': {e.GetType().Name}: {e.Message}");
+                _loop.RaiseCallbackFailure(e);
+            }
+        }
     }
 
     internal void MoveToSurvivors(SceneObject root)
@@ -100,9 +137,11 @@ public sealed class SceneList
         _survivors.AddRoot(root);
     }
 
+    // The survivors' scene stays last, so hierarchy order (updates, finds) is the same before and after a load.
     private Scene AddLoaded(Scene scene)
     {
-        _loaded.Add(scene);
+        if (_survivors is null) _loaded.Add(scene);
+        else _loaded.Insert(_loaded.IndexOf(_survivors), scene);
         return scene;
     }
 }

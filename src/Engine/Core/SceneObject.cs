@@ -9,6 +9,7 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     internal Scene? _scene;
     internal bool _pendingDestroy;
+    internal bool _destroying;
 
     /// <summary>The object's name.</summary>
     public string Name { get; set; }
@@ -94,6 +95,7 @@ public sealed class SceneObject
     /// <summary>Adds an already constructed component.</summary>
     public Component AddComponent(Component component)
     {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' has been destroyed; nothing can be added to it.");
         if (component._owner is not null) throw new InvalidOperationException("A component belongs to one object only.");
         if (component is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         component._owner = this;
@@ -228,6 +230,7 @@ public sealed class SceneObject
     public static void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform.Root.GameObject;
+        if (root._scene is null) throw new InvalidOperationException($"'{root.Name}' is a template; only scene objects can survive scene loads.");
         GameLoop.Current.Scenes.MoveToSurvivors(root);
     }
 

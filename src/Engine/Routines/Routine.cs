@@ -11,6 +11,7 @@ public sealed class Routine
     internal int _frame;
     internal Routine? _waitingOn;
     internal Func<bool>? _condition;
+    internal bool _awaited;
 
     internal Routine(Behaviour? owner, IEnumerator body)
     {

@@ -128,6 +128,7 @@ public sealed class RoutineScheduler
                 if (r._stack.Count == 0)
                 {
                     r.Stop();
+                    if (r._awaited) ResumeWaitersOf(r);
                     return;
                 }
                 continue;
@@ -160,6 +161,7 @@ public sealed class RoutineScheduler
                     if (other.IsDone) continue;
                     r._wait = WaitKind.OtherRoutine;
                     r._waitingOn = other;
+                    other._awaited = true;
                     return;
                 case WaitUntil u:
                     r._wait = WaitKind.Until;
@@ -173,6 +175,20 @@ public sealed class RoutineScheduler
                     r._wait = WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    // A routine waiting on a handle goes on in the step where that routine ends, whichever was started first.
+    // (One that was stopped instead is noticed by the next update pass.)
+    private void ResumeWaitersOf(Routine finished)
+    {
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var w = _routines[i];
+            if (w.IsDone || w._wait != WaitKind.OtherRoutine || !ReferenceEquals(w._waitingOn, finished)) continue;
+            w._waitingOn = null;
+            Step(w);
         }
     }
 

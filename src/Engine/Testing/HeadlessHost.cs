@@ -5,7 +5,7 @@ namespace Brindlow.Engine.Testing;
 
 /// <summary>Runs the engine without a window: a manual clock with a fixed step, an in-memory store, a fake platform
 /// and font metrics, scripted pointer and keys. Tests step frames and read the log through it.</summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     private readonly List<string> _log = new();
 
@@ -189,6 +189,14 @@ public sealed class HeadlessHost
             return ScreenOf((min + max) * 0.5f);
         }
         return ScreenOf(obj.Transform.Position);
+    }
+
+    /// <summary>Tears every loaded scene down (objects get their disabled and destroyed calls), so anything a test left
+    /// in static state counts as destroyed afterwards. The run does not quit: nothing hears of quitting.</summary>
+    public void Dispose()
+    {
+        Loop.MakeCurrent();
+        Loop.Scenes.UnloadAll();
     }
 
     /// <summary>Finds the assets folder next to the test binaries, or up the tree from them.</summary>

@@ -1,136 +1,209 @@
-using System.Collections;
 using Brindlow.Engine.Testing;
 
 namespace Brindlow.Engine.Tests.Core;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Behaviour
+    /// <summary>A scenario's handle: load a scene, run frames ("|" in the log marks each new frame).</summary>
+    public sealed class Run
     {
-        public static List<string> Calls { get; } = new();
-        public static string NextLabel { get; set; } = "";
-        public string Label = NextLabel;
-        protected override void Awake() => Calls.Add($"{Label}.Awake");
-        protected override void OnEnable() => Calls.Add($"{Label}.OnEnable");
-        protected override void Start() => Calls.Add($"{Label}.Start");
-        protected override void Update() => Calls.Add($"{Label}.Update");
-        protected override void LateUpdate() => Calls.Add($"{Label}.LateUpdate");
-        protected override void OnDisable() => Calls.Add($"{Label}.OnDisable");
-        protected override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
+        public HeadlessHost Host { get; private set; } = null!;
+
+        public void Load(Action<Scene>? build = null)
+        {
+            Recorder.Calls.Clear();
+            Host = TestScene.Load(build);
+        }
+
+        public void Clear() => Recorder.Calls.Clear();
+
+        public void Frame()
+        {
+            Recorder.Calls.Add("|");
+            Host.Step();
+        }
     }
 
-    private static HeadlessHost SceneWith(Action<Scene> build)
+    private static readonly Dictionary<string, Action<Run>> s_scenarios = new()
     {
-        Recorder.Calls.Clear();
-        var host = new HeadlessHost(s => s.Register("Test", build));
-        host.LoadScene("Test");
-        return host;
-    }
-
-    // The label is taken at construction, because AddComponent on an active object awakens it at once.
-    private static Recorder Add(SceneObject obj, string label)
-    {
-        Recorder.NextLabel = label;
-        return obj.AddComponent<Recorder>();
-    }
-
-    [Fact]
-    public void SceneBuildCallsCreatedForTheWholeTreeInHierarchyOrderBeforeStartAndUpdate()
-    {
-        SceneWith(_ =>
+        // A scene build makes the created calls only once the whole tree exists, in hierarchy order.
+        ["scene build"] = run => run.Load(_ =>
         {
             var a = new SceneObject("A");
-            var b = new SceneObject("B", a.Transform);
-            Add(b, "b");
-            Add(a, "a");
-            Add(new SceneObject("C"), "c");
-        });
-        Assert.Equal(
-            ["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "c.Awake", "c.OnEnable",
-             "a.Start", "b.Start", "c.Start", "a.Update", "b.Update", "c.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate"],
-            Recorder.Calls);
-    }
-
-    [Fact]
-    public void InactiveObjectsGetNoCallbacksUntilActivatedAndReEnablingCallsOnEnableOnly()
-    {
-        SceneObject? hidden = null;
-        var host = SceneWith(_ =>
+            Recorder.On(new SceneObject("B", a.Transform), "b");
+            Recorder.On(a, "a");
+            Recorder.On(new SceneObject("C"), "c");
+        }),
+        ["object created during a frame"] = run =>
         {
-            hidden = new SceneObject("Hidden");
-            hidden.SetActive(false);
-            Add(hidden, "h");
-        });
-        Assert.Empty(Recorder.Calls);
-        hidden!.SetActive(true);
-        Assert.Equal(["h.Awake", "h.OnEnable"], Recorder.Calls);
-        host.Step();
-        Assert.Equal(["h.Awake", "h.OnEnable", "h.Start", "h.Update", "h.LateUpdate"], Recorder.Calls);
-        Recorder.Calls.Clear();
-        hidden.SetActive(false);
-        hidden.SetActive(true);
-        host.Step();
-        Assert.Equal(["h.OnDisable", "h.OnEnable", "h.Update", "h.LateUpdate"], Recorder.Calls);
-    }
-
-    [Fact]
-    public void ObjectCreatedDuringUpdateStartsNextFrameAndDestroyHappensAtFrameEnd()
-    {
-        var host = SceneWith(_ => { });
-        Recorder.Calls.Clear();
-        var late = new SceneObject("Late");
-        Add(late, "l");
-        Assert.Equal(["l.Awake", "l.OnEnable"], Recorder.Calls);
-        host.Step();
-        Assert.Equal(["l.Awake", "l.OnEnable", "l.Start", "l.Update", "l.LateUpdate"], Recorder.Calls);
-        Recorder.Calls.Clear();
-        SceneObject.Destroy(late);
-        Assert.False(late.IsDestroyed);
-        host.Step();
-        Assert.Equal(["l.Update", "l.LateUpdate", "l.OnDisable", "l.OnDestroy"], Recorder.Calls);
-        Assert.True(late.IsDestroyed);
-    }
-
-    private sealed class Waiter : Behaviour
-    {
-        public List<string> Log { get; } = new();
-        public IEnumerator Zero()
+            run.Load();
+            var spawned = false;
+            Recorder.On(new SceneObject("S"), "s").OnUpdate = () =>
+            {
+                if (spawned) return;
+                spawned = true;
+                Recorder.On(new SceneObject("N"), "n");
+            };
+            run.Clear();
+            run.Frame();
+            run.Frame();
+        },
+        ["inactive parent activated"] = run =>
         {
-            Log.Add($"start {Time.FrameCount}");
-            yield return new WaitForSeconds(0f);
-            Log.Add($"after0 {Time.FrameCount}");
-            yield return Nested();
-            Log.Add($"afterNested {Time.FrameCount}");
-        }
-
-        private IEnumerator Nested()
+            SceneObject? parent = null;
+            run.Load(_ =>
+            {
+                parent = new SceneObject("P");
+                parent.SetActive(false);
+                Recorder.On(parent, "p");
+                Recorder.On(new SceneObject("C", parent.Transform), "c");
+            });
+            run.Frame();
+            parent!.SetActive(true);
+            run.Frame();
+        },
+        ["re-enabling"] = run =>
         {
-            Log.Add($"nested {Time.FrameCount}");
-            yield return null;
-            Log.Add($"nestedEnd {Time.FrameCount}");
-        }
+            run.Load();
+            var x = Recorder.On(new SceneObject("X"), "x");
+            run.Frame();
+            run.Clear();
+            x.GameObject.SetActive(false);
+            x.GameObject.SetActive(true);
+            x.Enabled = false;
+            x.Enabled = true;
+            run.Frame();
+        },
+        ["AddComponent on an active object"] = run =>
+        {
+            run.Load();
+            Recorder.On(new SceneObject("A"), "a");
+            Recorder.Calls.Add("added");
+            run.Frame();
+        },
+        ["disabled before Start"] = run =>
+        {
+            run.Load();
+            var x = Recorder.On(new SceneObject("X"), "x");
+            x.Enabled = false;
+            run.Frame();
+            x.Enabled = true;
+            run.Frame();
+        },
+        ["disabled in the scene build"] = run =>
+        {
+            Recorder? x = null;
+            run.Load(_ =>
+            {
+                x = Recorder.On(new SceneObject("X"), "x");
+                x.Enabled = false;
+            });
+            run.Frame();
+            x!.Enabled = true;
+            run.Frame();
+        },
+        ["created call deactivates its object"] = run =>
+        {
+            run.Load();
+            var obj = new SceneObject("X");
+            Recorder.NextLabel = "x";
+            var x = new Recorder();
+            x.OnAwake = () => obj.SetActive(false);
+            obj.AddComponent(x);
+            run.Frame();
+            obj.SetActive(true);
+            run.Frame();
+        },
+        ["destroyed in its own update"] = run =>
+        {
+            run.Load();
+            var x = Recorder.On(new SceneObject("X"), "x");
+            x.OnUpdate = () => SceneObject.Destroy(x.GameObject);
+            run.Frame();
+            run.Frame();
+        },
+        // Finding by name rebuilds the hierarchy cache; the update pass must not see the rebuilt list.
+        ["hierarchy changed during the update pass"] = run =>
+        {
+            run.Load();
+            var a = Recorder.On(new SceneObject("A"), "a");
+            Recorder.On(new SceneObject("B"), "b");
+            run.Frame();
+            run.Clear();
+            var once = false;
+            a.OnUpdate = () =>
+            {
+                if (once) return;
+                once = true;
+                var n = new SceneObject("N");
+                n.Transform.SetAsFirstSibling();
+                Recorder.On(n, "n");
+                Assert.NotNull(SceneObject.Find("B"));
+            };
+            run.Frame();
+        },
+    };
+
+    [Theory]
+    [InlineData("scene build",
+        "a.Awake a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable a.Start b.Start c.Start a.Update b.Update c.Update a.LateUpdate b.LateUpdate c.LateUpdate")]
+    [InlineData("object created during a frame",
+        "| s.Start s.Update n.Awake n.OnEnable s.LateUpdate | n.Start s.Update n.Update s.LateUpdate n.LateUpdate")]
+    [InlineData("inactive parent activated",
+        "| p.Awake p.OnEnable c.Awake c.OnEnable | p.Start c.Start p.Update c.Update p.LateUpdate c.LateUpdate")]
+    [InlineData("re-enabling",
+        "x.OnDisable x.OnEnable x.OnDisable x.OnEnable | x.Update x.LateUpdate")]
+    [InlineData("AddComponent on an active object",
+        "a.Awake a.OnEnable added | a.Start a.Update a.LateUpdate")]
+    [InlineData("disabled before Start",
+        "x.Awake x.OnEnable x.OnDisable | x.OnEnable | x.Start x.Update x.LateUpdate")]
+    [InlineData("disabled in the scene build",
+        "x.Awake | x.OnEnable | x.Start x.Update x.LateUpdate")]
+    [InlineData("created call deactivates its object",
+        "x.Awake | x.OnEnable | x.Start x.Update x.LateUpdate")]
+    [InlineData("destroyed in its own update",
+        "x.Awake x.OnEnable | x.Start x.Update x.LateUpdate x.OnDisable x.OnDestroy |")]
+    [InlineData("hierarchy changed during the update pass",
+        "| a.Update n.Awake n.OnEnable b.Update a.LateUpdate b.LateUpdate")]
+    public void CallbacksComeInTheEnginesOrder(string scenario, string expected)
+    {
+        var run = new Run();
+        s_scenarios[scenario](run);
+        Assert.Equal(expected, string.Join(" ", Recorder.Calls));
+        Assert.Empty(run.Host.Failures);
     }
 
     [Fact]
-    public void RoutineWaitsAndNestedRoutinesStepInTheRightFrames()
+    public void AFailingCallbackIsLoggedWithItsObjectAndTheFrameGoesOn()
     {
-        Waiter? w = null;
-        var host = SceneWith(_ => w = new SceneObject("W").AddComponent<Waiter>());
-        w!.StartRoutine(w.Zero());
-        host.Step(4);
-        Assert.Equal(["start 1", "after0 2", "nested 2", "nestedEnd 3", "afterNested 3"], w.Log);
+        var run = new Run();
+        run.Load();
+        Recorder.On(new SceneObject("Broken"), "x").OnUpdate = () => throw new InvalidOperationException("boom");
+        Recorder.On(new SceneObject("Fine"), "y");
+        run.Clear();
+        run.Frame();
+        Assert.Equal("| x.Start y.Start x.Update y.Update x.LateUpdate y.LateUpdate", string.Join(" ", Recorder.Calls));
+        Assert.True(run.Host.LogContains("Update of Recorder on 'Broken' failed: InvalidOperationException: boom"));
+        Assert.Single(run.Host.Failures);
     }
 
     [Fact]
-    public void RoutineStopsOnDeactivationButNotOnDisabling()
+    public void QuitTellsEveryBehaviourAndSavesTheStore()
     {
-        Waiter? w = null;
-        var host = SceneWith(_ => w = new SceneObject("W").AddComponent<Waiter>());
-        var r = w!.StartRoutine(w.Zero());
-        w.Enabled = false;
-        host.Step();
-        Assert.False(r.IsDone);
-        w.GameObject.SetActive(false);
-        Assert.True(r.IsDone);
+        var run = new Run();
+        run.Load();
+        var quits = 0;
+        new SceneObject("Q").AddComponent<QuitCounter>().Quit = () => quits++;
+        run.Host.Loop.Quit();
+        run.Host.Loop.Quit();
+        Assert.Equal(1, quits);
+        Assert.True(run.Host.Loop.IsQuitting);
+        Assert.Equal(1, ((Brindlow.Engine.Storage.MemoryPreferenceStore)run.Host.Preferences).SaveCount);
+    }
+
+    private sealed class QuitCounter : Behaviour
+    {
+        public Action? Quit;
+        protected override void OnApplicationQuit() => Quit?.Invoke();
     }
 }

@@ -1,0 +1,17 @@
+namespace Brindlow.Engine.UI;
+
+/// <summary>Something drawn in a UI rectangle: a colour, and whether the pointer can hit it.</summary>
+public abstract class Graphic : Behaviour
+{
+    /// <summary>The colour (for an image, the tint of its sprite).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A multiplier on top of <see cref="Color"/> set by a button's state (white leaves the colour as it is).</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
+    public Color DrawColor => Color * Tint;
+}

@@ -1,0 +1,34 @@
+namespace Brindlow.Engine.UI;
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageType
+{
+    /// <summary>The sprite (or plain colour) stretched over the rectangle.</summary>
+    Simple,
+    /// <summary>The sprite drawn as nine slices, corners kept at their size.</summary>
+    Sliced,
+    /// <summary>The sprite scaled to fit inside the rectangle, keeping its aspect.</summary>
+    Fit,
+}
+
+/// <summary>A sprite or a plain colour (with optional rounded corners) in a UI rectangle.</summary>
+public sealed class Image : Graphic
+{
+    /// <summary>The picture; null draws a plain colour.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>How the picture fills the rectangle.</summary>
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>Corner radius of a plain colour, in canvas units (0 = square corners).</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Width of an outline drawn inside the edge, in canvas units (0 = none).</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>For a filled image (a slider's fill), how much of the width is drawn, from 0 to 1.</summary>
+    public float FillAmount { get; set; } = 1f;
+}
