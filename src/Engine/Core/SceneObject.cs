@@ -86,7 +86,11 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        GameLoop.CurrentOrNull?.Lifecycle.RefreshTree(this);
+        var loop = GameLoop.CurrentOrNull;
+        if (loop is null) return;
+        // An inactive child takes no room in its parent's layout group.
+        if (Transform.Parent is { } parent) loop.Layout.MarkDirty(parent);
+        loop.Lifecycle.RefreshTree(this);
     }
 
     /// <summary>Adds a component of type T and, when the object is active, calls its creation callbacks at once.</summary>

@@ -1,5 +1,6 @@
 using Brindlow.Engine;
 using Velko.VelkoLibs.AntiCheat.Core;
+using VelkoStudio.VelkoLibs.Utilities;
 
 namespace Brindlow.Game;
 
@@ -19,6 +20,7 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(loop);
         PreferenceAccess.Store = loop.Services.Preferences;
+        ThreadDispatcher.InstallAutoInit(loop);
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(MainMenu, PlaceholderScene.Labelled("Main menu"));
