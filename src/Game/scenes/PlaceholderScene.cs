@@ -16,8 +16,24 @@ public static class PlaceholderScene
         title.RectTransform.AnchoredPosition = new Vector2(0f, 300f);
         var text = title.AddComponent<Text>();
         text.Content = label;
-        text.FontSize = 90f;
+        text.FontSize = 96f;
         text.Font = Resources.LoadFont("fonts/Nunito-ExtraBold");
         text.Color = Color.Hex("#FFF4DC");
+
+        var play = SceneObject.CreateUI("PlayButton", canvas.Transform);
+        play.RectTransform.SetSize(560f, 170f);
+        play.RectTransform.AnchoredPosition = new Vector2(0f, -120f);
+        var face = play.AddComponent<Image>();
+        face.Color = Color.Hex("#F2A93B");
+        face.CornerRadius = 85f;
+        var button = play.AddComponent<Button>();
+        button.OnClick.AddListener(() => SceneManager.LoadScene(GameSetup.NormalGame));
+        var caption = SceneObject.CreateUI("Label", play.Transform);
+        caption.RectTransform.Stretch();
+        var captionText = caption.AddComponent<Text>();
+        captionText.Content = "Play";
+        captionText.FontSize = 72f;
+        captionText.Font = Resources.LoadFont("fonts/Nunito-ExtraBold");
+        captionText.Color = Color.Hex("#3B2410");
     };
 }
