@@ -1,18 +1,30 @@
+using System.Numerics;
 using Brindlow.Engine;
-using Core;
-using Levels;
+using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
+using UI.Game;
 
 namespace Brindlow.Game;
 
-/// <summary>The daily game: the puzzle of the selected calendar day.</summary>
+/// <summary>The daily game: the puzzle of the selected calendar day, captioned with its day and theme.</summary>
 public static class DailyGameScene
 {
+    public const string LEVEL_DATA_PATH = "Levels/DailyGame";
+
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(Color.Hex("#1F2A44"));
-        SceneKit.AddCanvas();
-        var flow = new SceneObject("LevelFlow");
-        flow.AddComponent<GameStateController>();
-        flow.AddComponent<LevelManager>();
+        var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, daily: true);
+        var pill = Ui.Panel("DayPill", parts.Caption.Transform, Palette.DailyNightHigh, 64f, 4f, Palette.DailyNightGlow);
+        pill.RectTransform.Centered(560f, 128f);
+        var icon = Ui.Icon("Calendar", pill.Transform, Icons.Calendar, 60f, Palette.Daily);
+        icon.RectTransform.At(new Vector2(0f, 0.5f), 80f, 80f, 34f, 0f, new Vector2(0f, 0.5f));
+        var day = Ui.Label("DateText", pill.Transform, "Day", TypeScale.Caption.WithSize(34f) with { LetterSpacing = 3f }, Palette.Mist);
+        day.RectTransform.TopBand(44f, 12f, 0f);
+        day.RectTransform.SizeDelta = new Vector2(-240f, 44f);
+        day.GameObject.AddComponent<DateText>();
+        var theme = Ui.Label("DailyThemeText", pill.Transform, "", TypeScale.Title.WithSize(58f), Palette.Cream);
+        theme.RectTransform.BottomBand(68f, 10f, 0f);
+        theme.RectTransform.SizeDelta = new Vector2(-240f, 68f);
+        theme.GameObject.AddComponent<DailyThemeText>();
     }
 }

@@ -1,18 +1,22 @@
 using Brindlow.Engine;
-using Core;
-using Levels;
+using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
+using UI.Game;
 
 namespace Brindlow.Game;
 
-/// <summary>The normal game: the next level of the main sequence.</summary>
+/// <summary>The normal game: the next level of the main sequence, captioned with its number.</summary>
 public static class NormalGameScene
 {
+    public const string LEVEL_DATA_PATH = "Levels/NormalGame";
+
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(Color.Hex("#1F2A44"));
-        SceneKit.AddCanvas();
-        var flow = new SceneObject("LevelFlow");
-        flow.AddComponent<GameStateController>();
-        flow.AddComponent<LevelManager>();
+        var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, daily: false);
+        var pill = Ui.Panel("LevelPill", parts.Caption.Transform, Palette.NightHigh, 58f, 4f, Palette.NightGlow);
+        pill.RectTransform.Centered(420f, 116f);
+        var caption = Ui.Label("LevelNoText", pill.Transform, "Level", TypeScale.Title.WithSize(64f), Palette.Cream);
+        caption.RectTransform.Fill();
+        caption.GameObject.AddComponent<LevelNoText>();
     }
 }

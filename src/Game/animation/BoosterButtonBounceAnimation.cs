@@ -1,0 +1,28 @@
+using System.Numerics;
+using Brindlow.Engine;
+using Brindlow.Engine.Tweens;
+
+namespace Animation;
+
+/// <summary>An idle reminder: after 10 s without a press the booster buttons bounce one after another, every 10 s.</summary>
+public class BoosterButtonBounceAnimation : Behaviour
+{
+    public const float IDLE_SECONDS = 10f;
+
+    public List<Transform> boosterButtons = new();
+
+    protected override void Start() => InvokeRepeating(nameof(Bounce), IDLE_SECONDS, IDLE_SECONDS);
+
+    protected override void Update()
+    {
+        if (!Input.PointerPressed) return;
+        CancelInvoke(nameof(Bounce));
+        InvokeRepeating(nameof(Bounce), IDLE_SECONDS, IDLE_SECONDS);
+    }
+
+    private void Bounce()
+    {
+        for (var i = 0; i < boosterButtons.Count; i++)
+            boosterButtons[i].TweenPunchScale(new Vector3(0.5f), 1f, 1, 0f).SetDelay(i);
+    }
+}

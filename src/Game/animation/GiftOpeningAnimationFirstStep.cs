@@ -1,0 +1,32 @@
+using Brindlow.Engine;
+using Brindlow.Engine.Tweens;
+
+namespace Animation;
+
+/// <summary>The gift hops up and grows to open the coin panel, and hops back home to close it.</summary>
+public class GiftOpeningAnimationFirstStep : Behaviour
+{
+    public Transform? earnCoinPanel;
+    public Transform? target;
+    public Transform? backJumpTarget;
+    public Transform? initialParent;
+
+    protected override void Start() => initialParent = Transform.Parent;
+
+    public void Jump()
+    {
+        if (target is null) return;
+        Transform.SetParent(target, true);
+        earnCoinPanel?.GameObject.SetActive(true);
+        Transform.TweenJump(target.Position, 3f, 1, 0.8f);
+        Transform.TweenScale(10f, 0.8f);
+    }
+
+    public void BackJump()
+    {
+        if (backJumpTarget is not null) Transform.TweenJump(backJumpTarget.Position, 1f, 1, 0.3f);
+        Transform.TweenScale(1f, 0.5f);
+        Transform.SetParent(initialParent, true);
+        earnCoinPanel?.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,79 @@
+using Brindlow.Engine;
+using Brindlow.Engine.UI;
+
+namespace Core;
+
+/// <summary>A fragment on the board: its text, the rows it may drop into, the nearest of them, and whether it is held.</summary>
+public class SegmentData : Behaviour
+{
+    public const string ROW_TAG = "Row";
+
+    public string Text { get; set; } = "";
+    public List<SceneObject> CurrentRows = new();
+    public Transform? ClosestRow { get; private set; }
+    public event Action? ClosestRowChanged;
+    public event Action? OnFocusChanged;
+    private bool onFocus;
+
+    public bool OnFocus
+    {
+        get => onFocus;
+        set
+        {
+            onFocus = value;
+            Invoke(nameof(RefreshCandidateRows), 0f);
+            OnFocusChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Initialises a freshly dealt segment in its row.</summary>
+    public void SetSegmentData(string text, Transform row)
+    {
+        ClosestRow = row;
+        Text = text;
+        OnFocus = false;
+        Transform.GetChild(0).GameObject.GetComponent<Text>()!.Content = text;
+        Invoke(nameof(RefreshCandidateRows), 0.2f);
+    }
+
+    /// <summary>Every object tagged as a row right now; a completed row has lost its tag and drops out.</summary>
+    private void RefreshCandidateRows()
+    {
+        CurrentRows.Clear();
+        CurrentRows.AddRange(SceneObject.FindGameObjectsWithTag(ROW_TAG));
+    }
+
+    protected override void Update()
+    {
+        if (onFocus) SearchNearestRow();
+    }
+
+    /// <summary>Makes the candidate row nearest in height the closest row, and says so (also when it did not change).</summary>
+    public void SearchNearestRow()
+    {
+        if (CurrentRows.Count == 0 || CurrentRows[0].IsDestroyed) return;
+        SortRowsByHeight();
+        ClosestRow = CurrentRows[0].Transform;
+        ClosestRowChanged?.Invoke();
+    }
+
+    // Only the vertical distance counts; an insertion sort keeps rows at equal distance in their order and allocates nothing.
+    private void SortRowsByHeight()
+    {
+        var y = Transform.Position.Y;
+        for (var i = 1; i < CurrentRows.Count; i++)
+        {
+            var row = CurrentRows[i];
+            var d = Distance(row, y);
+            var j = i - 1;
+            while (j >= 0 && Distance(CurrentRows[j], y) > d)
+            {
+                CurrentRows[j + 1] = CurrentRows[j];
+                j--;
+            }
+            CurrentRows[j + 1] = row;
+        }
+    }
+
+    private static float Distance(SceneObject row, float y) => row.IsDestroyed ? float.MaxValue : MathF.Abs(row.Transform.Position.Y - y);
+}
