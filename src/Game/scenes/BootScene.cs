@@ -1,6 +1,5 @@
-using System.Numerics;
 using Brindlow.Engine;
-using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
 
 namespace Brindlow.Game;
 
@@ -11,24 +10,10 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
-        SceneKit.AddCamera(Color.Hex("#1F2A44"));
+        SceneKit.AddCamera(Palette.Night);
         var canvas = SceneKit.AddCanvas();
-        var title = SceneObject.CreateUI("Title", canvas.Transform);
-        title.RectTransform.SetSize(900f, 220f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 80f);
-        var text = title.AddComponent<Text>();
-        text.Content = "Brindlow";
-        text.FontSize = 150f;
-        text.Font = Resources.LoadFont("fonts/Nunito-ExtraBold");
-        text.Color = Color.Hex("#FFF4DC");
-        var tagline = SceneObject.CreateUI("Tagline", canvas.Transform);
-        tagline.RectTransform.SetSize(900f, 90f);
-        tagline.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
-        var line = tagline.AddComponent<Text>();
-        line.Content = "Piece the words together";
-        line.FontSize = 54f;
-        line.Font = Resources.LoadFont("fonts/Nunito-Bold");
-        line.Color = Color.Hex("#9FB3D9");
+        Ui.Label("Title", canvas.Transform, "Brindlow", TypeScale.Display.WithSize(150f), Palette.Cream).RectTransform.Centered(900f, 220f, 0f, 80f);
+        Ui.Label("Tagline", canvas.Transform, "Piece the words together", TypeScale.Body, Palette.Mist).RectTransform.Centered(900f, 90f, 0f, -70f);
 
         var setup = new SceneObject("PredefinedGameValues");
         setup.AddComponent<CurrencyOperations>();

@@ -1,6 +1,5 @@
-using System.Numerics;
 using Brindlow.Engine;
-using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
 
 namespace Brindlow.Game;
 
@@ -9,31 +8,12 @@ public static class PlaceholderScene
 {
     public static Action<Scene> Labelled(string label) => _ =>
     {
-        SceneKit.AddCamera(Color.Hex("#1F2A44"));
+        SceneKit.AddCamera(Palette.Night);
         var canvas = SceneKit.AddCanvas();
-        var title = SceneObject.CreateUI("PlaceholderLabel", canvas.Transform);
-        title.RectTransform.SetSize(1000f, 200f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 300f);
-        var text = title.AddComponent<Text>();
-        text.Content = label;
-        text.FontSize = 96f;
-        text.Font = Resources.LoadFont("fonts/Nunito-ExtraBold");
-        text.Color = Color.Hex("#FFF4DC");
-
-        var play = SceneObject.CreateUI("PlayButton", canvas.Transform);
-        play.RectTransform.SetSize(560f, 170f);
-        play.RectTransform.AnchoredPosition = new Vector2(0f, -120f);
-        var face = play.AddComponent<Image>();
-        face.Color = Color.Hex("#F2A93B");
-        face.CornerRadius = 85f;
-        var button = play.AddComponent<Button>();
-        button.OnClick.AddListener(() => SceneManager.LoadScene(GameSetup.NormalGame));
-        var caption = SceneObject.CreateUI("Label", play.Transform);
-        caption.RectTransform.Stretch();
-        var captionText = caption.AddComponent<Text>();
-        captionText.Content = "Play";
-        captionText.FontSize = 72f;
-        captionText.Font = Resources.LoadFont("fonts/Nunito-ExtraBold");
-        captionText.Color = Color.Hex("#3B2410");
+        Ui.Label("PlaceholderLabel", canvas.Transform, label, TypeScale.Display, Palette.Cream).RectTransform.Centered(1000f, 200f, 0f, 300f);
+        Ui.Label("PlaceholderNote", canvas.Transform, "Coming soon", TypeScale.Body, Palette.Mist).RectTransform.Centered(1000f, 90f, 0f, 170f);
+        var play = Ui.PillButton("PlayButton", canvas.Transform, "Play", Palette.Primary, Palette.PrimaryEdge, Color.White, 620f, 150f, Icons.Play);
+        play.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -120f);
+        play.OnClick.AddListener(() => SceneManager.LoadScene(GameSetup.NormalGame));
     };
 }
