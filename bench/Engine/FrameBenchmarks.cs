@@ -1,3 +1,4 @@
+using Brindlow.Bench;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brindlow.Engine.UI;

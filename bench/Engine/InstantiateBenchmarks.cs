@@ -1,3 +1,4 @@
+using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
 using Brindlow.Engine;
 using Brindlow.Engine.Testing;

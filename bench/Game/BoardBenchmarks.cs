@@ -1,3 +1,4 @@
+using Brindlow.Bench;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brindlow.Engine;
@@ -7,7 +8,7 @@ using Core;
 namespace Brindlow.Bench.Game;
 
 /// <summary>Building the board of a five-row hard level: rows, clues, dealt tiles and their placeholders, laid out.</summary>
-[Config(typeof(InProcessConfig))]
+[Config(typeof(ShortInProcessConfig))]
 [InvocationCount(1)]
 [IterationCount(30)]
 public class BuildBenchmarks
@@ -46,7 +47,7 @@ public class BuildBenchmarks
 }
 
 /// <summary>One headless frame while a tile is held over the board of a five-row hard level.</summary>
-[Config(typeof(InProcessConfig))]
+[Config(typeof(ShortInProcessConfig))]
 public class DragBenchmarks
 {
     private HeadlessHost host = null!;

@@ -1,3 +1,4 @@
+using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
 using Brindlow.Engine.Storage;
 using Brindlow.Engine.Testing;

@@ -1,3 +1,4 @@
+using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Brindlow.Engine.Storage;

@@ -3,11 +3,11 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
-namespace Brindlow.Bench.Storage;
+namespace Brindlow.Bench;
 
 /// <summary>
-/// A short job run in this process: the generated out-of-process project would be looked up by the assembly's
-/// name, which differs from this project's file name.
+/// A short job run in this process, with allocations measured: the generated out-of-process project would be looked
+/// up by the assembly's name, which differs from the bench project's file name.
 /// </summary>
 public sealed class ShortInProcessConfig : ManualConfig
 {
