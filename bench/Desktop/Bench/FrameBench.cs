@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brindlow.Desktop.Hosting;
+using Brindlow.Desktop.Sample;
+using Brindlow.Engine;
+using Brindlow.Engine.Storage;
+
+namespace Brindlow.Bench.Desktop;
+
+/// <summary>Frames of a scene drawn by the game's window with the frame rate uncapped: the median frame time, what
+/// was drawn, and what a steady frame allocates.</summary>
+internal static class FrameBench
+{
+    public static int Run(string scene, int frames, string? describeTo)
+    {
+        var log = new Logger { WriteToConsole = false };
+        using var host = new DesktopHost(new HostSettings { Log = log, FrameTime = true, Uncapped = true }, new MemoryPreferenceStore());
+        host.Loop.Scenes.Register(SampleScene.Name, SampleScene.Build);
+        host.Loop.Scenes.Register(GridScene.Name, _ => GridScene.Build(200));
+        DesktopHost.OpenWindow(new HostSettings { Log = log, Uncapped = true });
+        host.AttachWindow();
+        host.Loop.Scenes.LoadNow(host.Loop.Scenes.IndexOf(scene == "grid" ? GridScene.Name : SampleScene.Name));
+
+        // Past the sample's opening count-up, so the frames measured are steady ones.
+        for (var i = 0; i < 150; i++) host.RunFrame();
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        var gen0 = GC.CollectionCount(0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var last = clock.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+            var now = clock.Elapsed.TotalMilliseconds;
+            times[i] = now - last;
+            last = now;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var collections = GC.CollectionCount(0) - gen0;
+        Array.Sort(times);
+        var stats = host.Renderer.Stats;
+        if (describeTo is not null)
+        {
+            using var w = new StreamWriter(describeTo);
+            host.Renderer.DescribeLastFrame(w, host.Loop);
+        }
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median_ms {times[frames / 2]:F3} shapes {stats.Shapes} texts {stats.Texts} glyphs {stats.Glyphs} quads {stats.Quads} alloc_bytes {bytes} gen0 {collections}"));
+        return 0;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Brindlow.Bench.Floor;
+
+/// <summary>The floor the game's window is measured against: the least a plain Raylib-cs program can do.</summary>
+/// <remarks>
+/// start: open a window, present one frame, say so, close.
+/// replay FILE FRAMES ORDER [PNG]: draw the shapes and strings the game's window drew (as described by the benchmark) with
+/// plain Raylib calls, each string in its font at its size, either all shapes then all text grouped by font
+/// ("two-pass", the cheapest order) or in the game's order ("interleaved"); print the median frame time, and save the last frame when asked.
+/// </remarks>
+internal static class Program
+{
+    private sealed record Shape(Rectangle Rect, float Roundness, Color Color);
+
+    private sealed record Label(int Font, nint Utf8, Vector2 At, float Size, float Spacing, Color Color);
+
+    private static int Main(string[] args)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        return args.Length > 0 && args[0] == "replay"
+            ? Replay(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "interleaved", args.Length > 4 ? args[4] : null)
+            : Start();
+    }
+
+    private static int Start()
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(540, 960, "floor");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.DarkBlue);
+        Raylib.EndDrawing();
+        Console.Out.WriteLine("First frame presented");
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static unsafe int Replay(string file, int frames, bool interleaved, string? screenshot)
+    {
+        Raylib.InitWindow(540, 960, "floor");
+        var lines = File.ReadAllLines(file);
+        var clear = Color.Black;
+        var order = new List<object>();
+        var fontKeys = new List<(string File, int Size)>();
+        var codepoints = new Dictionary<(string, int), HashSet<int>>();
+        var pending = new List<(string File, int Size, string Text, Vector2 At, float Spacing, Color Color)>();
+        foreach (var line in lines)
+        {
+            var head = line.Split('|')[0].Split(' ');
+            var n = (int i) => float.Parse(head[i], CultureInfo.InvariantCulture);
+            var colour = (int at) => new Color((byte)n(at), (byte)n(at + 1), (byte)n(at + 2), (byte)n(at + 3));
+            switch (head[0])
+            {
+                case "clear":
+                    clear = new Color((byte)n(1), (byte)n(2), (byte)n(3), (byte)255);
+                    break;
+                case "rect":
+                    var rect = new Rectangle(n(1), n(2), n(3), n(4));
+                    order.Add(new Shape(rect, 2f * n(5) / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), colour(6)));
+                    break;
+                case "text":
+                    var key = (head[9], (int)MathF.Round(n(3)));
+                    var text = line[(line.IndexOf('|') + 1)..];
+                    if (!codepoints.TryGetValue(key, out var set)) codepoints[key] = set = new HashSet<int>();
+                    foreach (var r in text.EnumerateRunes()) set.Add(r.Value);
+                    pending.Add((key.Item1, key.Item2, text, new Vector2(n(1), n(2)), n(4), colour(5)));
+                    order.Add(pending.Count - 1);
+                    break;
+            }
+        }
+        // Each font at each size once, with the characters drawn in it. Printable ASCII goes along: Raylib sizes its
+        // glyph atlas from the glyphs given, and a handful of odd ones make it too small.
+        var fonts = new List<Font>();
+        foreach (var (key, set) in codepoints)
+        {
+            var cps = set.Union(Enumerable.Range(32, 95)).Order().ToArray();
+            fontKeys.Add(key);
+            var font = Raylib.LoadFontEx(key.Item1, key.Item2, cps, cps.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts.Add(font);
+        }
+        var labels = pending.Select(p => new Label(fontKeys.IndexOf((p.File, p.Size)), Marshal.StringToCoTaskMemUTF8(p.Text), p.At, p.Size, p.Spacing, p.Color)).ToList();
+        var shapes = order.OfType<Shape>().ToArray();
+        var byFont = labels.OrderBy(l => l.Font).ToArray();
+        var mixed = order.Select(o => o is int i ? (object)labels[i] : o).ToArray();
+
+        var times = new List<double>(frames);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        for (var f = 0; f < frames + 60; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(clear);
+            if (interleaved)
+            {
+                foreach (var item in mixed)
+                {
+                    if (item is Shape s) Raylib.DrawRectangleRounded(s.Rect, s.Roundness, 0, s.Color);
+                    else if (item is Label l) Raylib.DrawTextEx(fonts[l.Font], (sbyte*)l.Utf8, l.At, l.Size, l.Spacing, l.Color);
+                }
+            }
+            else
+            {
+                foreach (var s in shapes) Raylib.DrawRectangleRounded(s.Rect, s.Roundness, 0, s.Color);
+                foreach (var l in byFont) Raylib.DrawTextEx(fonts[l.Font], (sbyte*)l.Utf8, l.At, l.Size, l.Spacing, l.Color);
+            }
+            if (screenshot is not null && f == frames + 59)
+            {
+                // The last frame, to compare with the game's by eye.
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, screenshot);
+                Raylib.UnloadImage(image);
+            }
+            Raylib.EndDrawing();
+            var now = clock.Elapsed.TotalMilliseconds;
+            if (f >= 60) times.Add(now - last);
+            last = now;
+        }
+        times.Sort();
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median_ms {times[times.Count / 2]:F3} shapes {shapes.Length} texts {labels.Count} fonts {fonts.Count}"));
+        foreach (var font in fonts) Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

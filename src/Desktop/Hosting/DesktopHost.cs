@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brindlow.Desktop.Audio;
+using Brindlow.Desktop.Automation;
+using Brindlow.Desktop.Rendering;
+using Brindlow.Engine;
+using Brindlow.Engine.Storage;
+using Raylib_cs;
+
+namespace Brindlow.Desktop.Hosting;
+
+/// <summary>How the window is opened.</summary>
+internal sealed record HostSettings
+{
+    public required Logger Log { get; init; }
+    public DataFolder? Data { get; init; }
+    public WindowPlacement? Placement { get; init; }
+    public (int Width, int Height) WindowSize { get; init; } = (WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight);
+    public int? Seed { get; init; }
+
+    /// <summary>Time moves one sixtieth of a second per frame instead of with the clock.</summary>
+    public bool FrameTime { get; init; }
+
+    /// <summary>Draw as fast as possible instead of in step with the display.</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>The window: it runs the engine's frame loop in step with the display, with the portrait viewport centred
+/// in it, the mouse and keys as input, the audio device, and the renderer drawing at the frame's draw step.</summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly HostSettings _settings;
+    private readonly DesktopInput _input = new();
+    private readonly FrameClock? _frameClock;
+    private readonly RaylibAudioDevice _audio;
+    private readonly FontLibrary _fonts;
+    private bool _windowOpen;
+    private bool _handCursor;
+    private bool _presented;
+    private bool _screenshotKeySeen;
+    private int _frame;
+
+    /// <summary>Sets up the engine and its services; the host owns the preference store (and the audio device, when
+    /// one is handed over already opening) from here on.</summary>
+    public DesktopHost(HostSettings settings, IPreferenceStore preferences, RaylibAudioDevice? audio = null)
+    {
+        _settings = settings;
+        Preferences = preferences;
+        var resources = new ResourceStore(AssetsFolder);
+        _frameClock = settings.FrameTime ? new FrameClock() : null;
+        _fonts = new FontLibrary(resources, settings.Log);
+        _audio = audio ?? new RaylibAudioDevice(resources, settings.Log);
+        Platform = new DesktopPlatform(settings.Log);
+        Renderer = new UiRenderer(resources, _fonts, settings.Log);
+        Loop = new GameLoop(new GameServices
+        {
+            ClockSource = _frameClock ?? (IClockSource)new RealClockSource(),
+            Preferences = preferences,
+            Platform = Platform,
+            FontMetrics = _fonts,
+            Audio = _audio,
+            Resources = resources,
+            Log = settings.Log,
+            Seed = settings.Seed,
+        })
+        {
+            Renderer = Renderer,
+        };
+        Renderer.FramePresented += OnFramePresented;
+    }
+
+    /// <summary>The packaged files, next to the executable.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public GameLoop Loop { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public UiRenderer Renderer { get; }
+
+    public DesktopPlatform Platform { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frame => _frame;
+
+    /// <summary>True once the game or the window asked to close.</summary>
+    public bool ShouldClose => Platform.QuitRequested || Loop.IsQuitting || (_windowOpen && Raylib.WindowShouldClose());
+
+    /// <summary>Opens the window at its size and remembered place. It touches nothing of the host, so the game can be
+    /// set up on another thread meanwhile.</summary>
+    public static void OpenWindow(HostSettings settings)
+    {
+        var (width, height) = settings.WindowSize;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Brindlow");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (settings.Placement is { } p && IsOnSomeMonitor(p.X, p.Y)) Raylib.SetWindowPosition(p.X, p.Y);
+        if (!settings.Uncapped)
+        {
+            // Where the display does not honour vsync, the frame rate still stays at its refresh rate.
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+    }
+
+    /// <summary>Loads the first scene at the window's coming size and rasterises what its first frame shows; needs
+    /// no window, so it runs while the window opens.</summary>
+    public void LoadFirstScene(int index)
+    {
+        var viewport = ViewportRect.Fit(_settings.WindowSize.Width, _settings.WindowSize.Height);
+        Loop.ScreenSize = (viewport.Width, viewport.Height);
+        Renderer.Viewport = viewport;
+        Renderer.WindowSize = _settings.WindowSize;
+        Loop.Scenes.LoadNow(index);
+        Renderer.PrepareAhead(Loop);
+    }
+
+    /// <summary>Takes over the window opened by <see cref="OpenWindow"/>.</summary>
+    public void AttachWindow()
+    {
+        _windowOpen = true;
+        Platform.WindowReady = true;
+        Renderer.Initialise();
+    }
+
+    /// <summary>Runs one frame: input (or the script's), the engine's frame with its draw, then the cursor.</summary>
+    public void RunFrame(ScriptRunner? script = null, FrameRequests? requests = null)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var viewport = ViewportRect.Fit(width, height);
+        Renderer.Viewport = viewport;
+        Renderer.WindowSize = (width, height);
+        Loop.ScreenSize = (viewport.Width, viewport.Height);
+        _frame++;
+        if (script is { Finished: false } && requests is not null) script.BeforeFrame(_frame, Loop.Input, viewport.Height, requests);
+        else _input.Poll(Loop.Input, viewport);
+        if (_screenshotKeySeen && _settings.Data is { } data && requests is not null)
+            requests.Screenshot ??= Path.Combine(data.Path, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (requests?.Screenshot is { } shot) Renderer.RequestScreenshot(shot);
+        _frameClock?.Step();
+        Loop.Tick();
+        // F12 is read like any key (from the keyboard or a script); the frame after the press is saved.
+        _screenshotKeySeen = Loop.Input.GetKeyDown(Key.F12);
+        var pressable = Loop.Pointer.IsOverPressable;
+        if (pressable != _handCursor)
+        {
+            _handCursor = pressable;
+            Raylib.SetMouseCursor(pressable ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
+
+    /// <summary>The window's place now, to remember for the next run.</summary>
+    public WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    public void Dispose()
+    {
+        Loop.Quit();
+        _audio.Dispose();
+        Renderer.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+        (Preferences as IDisposable)?.Dispose();
+    }
+
+    private void OnFramePresented()
+    {
+        if (_presented) return;
+        _presented = true;
+        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        _settings.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceProcessStart.TotalMilliseconds:F0} ms after the process started."));
+    }
+
+    private static bool IsOnSomeMonitor(int x, int y)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X && y >= at.Y && x < at.X + Raylib.GetMonitorWidth(m) - 40 && y < at.Y + Raylib.GetMonitorHeight(m) - 40) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,143 @@
+using Brindlow.Desktop.Audio;
+using Brindlow.Desktop.Automation;
+using Brindlow.Desktop.Hosting;
+using Brindlow.Engine;
+using Brindlow.Engine.Storage;
+using Raylib_cs;
+
+namespace Brindlow.Desktop;
+
+/// <summary>The desktop game: reads the flags, opens the data folder and the window, and runs frames until closed.</summary>
+internal static class Program
+{
+    private const int BadCommandLine = 2;
+
+    private static int Main(string[] args)
+    {
+        DesktopOptions options;
+        IReadOnlyList<ScriptStep>? script = null;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+            if (options.Help)
+            {
+                Console.Out.WriteLine(DesktopOptions.Usage);
+                return 0;
+            }
+            if (options.Script is { } file) script = ScriptParser.ParseFile(file, Environment.CurrentDirectory);
+        }
+        catch (Exception e) when (e is OptionsException or ScriptException)
+        {
+            Console.Error.WriteLine($"Brindlow: {e.Message}");
+            if (e is OptionsException) Console.Error.WriteLine(DesktopOptions.Usage);
+            return BadCommandLine;
+        }
+        var data = DataFolder.Open(DataFolder.Locate(options.DataDir));
+        var log = new Logger();
+        log.OpenFile(data.LogFile);
+        try
+        {
+            return Run(options, script, data, log);
+        }
+        catch (OptionsException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine($"Brindlow: {e.Message}");
+            return BadCommandLine;
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            log.Close();
+        }
+    }
+
+    private static int Run(DesktopOptions options, IReadOnlyList<ScriptStep>? script, DataFolder data, Logger log)
+    {
+        if (options.Reset)
+        {
+            var removed = data.Reset();
+            log.Info(removed.Count == 0 ? "Reset: there was nothing to forget." : $"Reset: removed {string.Join(", ", removed)}.");
+        }
+        var placement = WindowPlacement.Load(data.WindowFile, log);
+        var settings = new HostSettings
+        {
+            Log = log,
+            Data = data,
+            Placement = placement,
+            WindowSize = options.Window ?? (placement is null ? (WindowPlacement.DefaultWidth, WindowPlacement.DefaultHeight) : (placement.Width, placement.Height)),
+            Seed = options.Seed,
+            FrameTime = options.IsAutomated,
+            Uncapped = options.IsAutomated,
+        };
+
+        using var host = Start(options, settings, data, log);
+        var runner = script is null ? null : new ScriptRunner(script);
+        var requests = new FrameRequests();
+        while (!host.ShouldClose)
+        {
+            requests.Clear();
+            if (options.ExitAfterFrames == host.Frame + 1) requests.Screenshot ??= options.Screenshot;
+            host.RunFrame(runner, requests);
+            if (requests.Dump is { } dump) SceneDump.Write(host.Loop, dump);
+            if (requests.Quit || host.Frame >= options.ExitAfterFrames) break;
+        }
+        if (options.DumpScene is { } atExit) SceneDump.Write(host.Loop, atExit);
+        host.CurrentPlacement().Save(data.WindowFile, log);
+        return 0;
+    }
+
+    // Opening the window takes the display a while; the preference store and the first scene are set up meanwhile,
+    // on another thread that touches nothing of the window.
+    private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
+    {
+        // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The audio device takes its own while to open (longest when there is none); it only has to be ready before
+        // the first scene, which may start a sound, is built.
+        var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
+        var opening = Task.Run(audio.Open);
+        var installed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var setUp = Task.Run(() =>
+        {
+            DesktopHost? host = null;
+            try
+            {
+                host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
+                var first = StartScene.Install(host.Loop, options.Scene);
+                installed.SetResult();
+                opening.GetAwaiter().GetResult();
+                host.LoadFirstScene(first);
+                return host;
+            }
+            catch (Exception e)
+            {
+                if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+                host?.Dispose();
+                installed.TrySetException(e);
+                throw;
+            }
+        });
+        // An unknown scene name is an error before any window shows.
+        if (options.Scene is not null) installed.Task.GetAwaiter().GetResult();
+        try
+        {
+            DesktopHost.OpenWindow(settings);
+        }
+        catch
+        {
+            setUp.ContinueWith(t =>
+            {
+                if (t.IsCompletedSuccessfully) t.Result.Dispose();
+            }, TaskScheduler.Default).Wait();
+            throw;
+        }
+        var ready = setUp.GetAwaiter().GetResult();
+        ready.AttachWindow();
+        return ready;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Brindlow.Engine.UI;
+using Raylib_cs;
+
+namespace Brindlow.Desktop.Rendering;
+
+/// <summary>What one graphic draws this frame, worked out before drawing starts.</summary>
+internal enum DrawKind : byte
+{
+    Rounded,
+    Picture,
+    Text,
+}
+
+/// <summary>One graphic's drawing for this frame, in window pixels.</summary>
+internal struct DrawCommand
+{
+    public DrawKind Kind;
+    public Rectangle Dest;
+    public Color Color;
+    public int Radius;
+    public AtlasRegion Disc;
+    public int Outline;
+    public AtlasRegion Ring;
+    public Color OutlineColor;
+    public SpriteTexture? Sprite;
+    public ImageType Type;
+    public Vector4 SourceBorder;
+    public Vector4 DestBorder;
+    public TextLayout? Text;
+}

@@ -1,0 +1,412 @@
+using System.Numerics;
+using Brindlow.Desktop.Hosting;
+using Brindlow.Engine;
+using Brindlow.Engine.UI;
+using Raylib_cs;
+using EngineColor = Brindlow.Engine.Color;
+using Image = Brindlow.Engine.UI.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Brindlow.Desktop.Rendering;
+
+/// <summary>Counts of what the last frame drew.</summary>
+internal readonly record struct FrameStats(int Shapes, int Pictures, int Texts, int Glyphs, int Quads);
+
+/// <summary>Draws the UI of the loaded scenes in drawing order (a later sibling above), everything from one atlas
+/// texture so the whole frame goes out in one batch.</summary>
+/// <remarks>A frame is prepared first (rectangles on screen, text layouts, atlas regions), the atlas uploaded, and
+/// only then drawn, so nothing the frame has already queued can be moved by a late addition to the atlas.</remarks>
+internal sealed class UiRenderer : IRenderer, IDisposable
+{
+    private readonly TextureAtlas _atlas;
+    private readonly TextCache _texts;
+    private readonly CornerPieces _corners;
+    private readonly SpriteStore _sprites;
+    private readonly Logger _log;
+    private readonly FontLibrary _fonts;
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private int _count;
+    private int _frame;
+    private bool _atlasFull;
+    private int _quads;
+    private string? _screenshotPath;
+
+    public UiRenderer(ResourceStore resources, FontLibrary fonts, Logger log)
+    {
+        _log = log;
+        _fonts = fonts;
+        _atlas = new TextureAtlas();
+        _texts = new TextCache(fonts, _atlas);
+        _corners = new CornerPieces(_atlas);
+        _sprites = new SpriteStore(resources, _atlas, log);
+    }
+
+    /// <summary>The viewport in the window, set by the host before each frame.</summary>
+    public ViewportRect Viewport { get; set; } = new(0, 0, 540, 960);
+
+    /// <summary>The window's size in pixels.</summary>
+    public (int Width, int Height) WindowSize { get; set; } = (540, 960);
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStats Stats { get; private set; }
+
+    /// <summary>Raised after each frame is presented.</summary>
+    public event Action? FramePresented;
+
+    /// <summary>Saves the viewport of the next frame drawn as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Prepares a frame of the loaded scenes without drawing it, before the window is open: the glyphs the
+    /// first frame needs are rasterised meanwhile, so the first frame only uploads them.</summary>
+    public void PrepareAhead(GameLoop loop)
+    {
+        _texts.WindowOpen = false;
+        try
+        {
+            _texts.BeginFrame(_frame);
+            Prepare(loop, loop.MainCamera);
+        }
+        finally
+        {
+            _texts.WindowOpen = true;
+        }
+    }
+
+    /// <summary>Uploads the atlas, so the first frame's texture exists before anything is drawn.</summary>
+    public void Initialise()
+    {
+        _fonts.ProbeWaiting();
+        _atlas.Upload();
+    }
+
+    public void Draw(GameLoop loop)
+    {
+        _frame++;
+        var camera = loop.MainCamera;
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            _texts.BeginFrame(_frame);
+            _atlasFull = false;
+            Prepare(loop, camera);
+            if (!_texts.AtlasWasReset && !_atlasFull) break;
+            if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
+        }
+        if ((_frame & 255) == 0) _texts.DropStale(600);
+        _atlas.Upload();
+
+        Raylib.BeginDrawing();
+        var background = camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f);
+        var vp = Viewport;
+        var clip = vp.Width < WindowSize.Width || vp.Height < WindowSize.Height;
+        _quads = 0;
+        if (clip)
+        {
+            Raylib.ClearBackground(ToRl(Backdrop(background)));
+            DrawBackdropShade(vp);
+            Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
+        }
+        // A clear is far cheaper than a quad over the whole viewport (and it keeps to the scissor box).
+        Raylib.ClearBackground(ToRl(background));
+        Emit();
+        if (clip) Raylib.EndScissorMode();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            Capture(path, vp);
+        }
+        Raylib.EndDrawing();
+        FramePresented?.Invoke();
+    }
+
+    /// <summary>Writes what the last frame drew, one shape or text a line, for the benchmark's plain program to draw
+    /// the same: "clear R G B", "rect X Y W H RADIUS R G B A", "text X Y PIXELS SPACING R G B A FONTFILE|CONTENT".</summary>
+    public void DescribeLastFrame(TextWriter w, GameLoop loop)
+    {
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        var bg = ToRl(loop.MainCamera?.BackgroundColor ?? EngineColor.Black);
+        w.WriteLine(string.Create(ci, $"clear {bg.R} {bg.G} {bg.B}"));
+        for (var i = 0; i < _count; i++)
+        {
+            ref var c = ref _commands[i];
+            var k = c.Color;
+            if (c.Kind == DrawKind.Rounded)
+                w.WriteLine(string.Create(ci, $"rect {c.Dest.X} {c.Dest.Y} {c.Dest.Width} {c.Dest.Height} {c.Radius} {k.R} {k.G} {k.B} {k.A}"));
+            else if (c.Kind == DrawKind.Text && c.Text is { Face: { } face } layout)
+            {
+                var (content, size, spacing, x, y) = layout.Source;
+                w.WriteLine(string.Create(ci, $"text {c.Dest.X + x} {c.Dest.Y + y} {size} {spacing} {k.R} {k.G} {k.B} {k.A} {face.FilePath}|{content}"));
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _atlas.Dispose();
+    }
+
+    // ---- preparing ----
+
+    private void Prepare(GameLoop loop, Camera? camera)
+    {
+        _count = 0;
+        var vp = Viewport;
+        var ortho = camera?.OrthographicSize ?? 5f;
+        var ppu = vp.Height / (2f * ortho);
+        var eye = camera?.Transform.Position ?? Vector3.Zero;
+        var originX = vp.X + vp.Width * 0.5f - eye.X * ppu;
+        var originY = vp.Y + vp.Height * 0.5f + eye.Y * ppu;
+        var objects = loop.Pointer.DrawOrder;
+        var shapes = 0;
+        var pictures = 0;
+        var texts = 0;
+        var glyphs = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Transform is not RectTransform rt || !obj.ActiveInHierarchy) continue;
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Graphic { Enabled: true } graphic) continue;
+                var (min, max) = rt.WorldCorners();
+                var rect = new Rectangle(originX + min.X * ppu, originY - max.Y * ppu, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
+                var pixelsPerUnit = MathF.Abs(rt.LossyScale.Y) * ppu;
+                if (graphic is Image image)
+                {
+                    if (PrepareImage(image, rect, pixelsPerUnit))
+                    {
+                        if (_commands[_count - 1].Kind == DrawKind.Picture) pictures++;
+                        else shapes++;
+                    }
+                }
+                else if (graphic is Text text && PrepareText(text, rect, pixelsPerUnit))
+                {
+                    texts++;
+                    glyphs += _commands[_count - 1].Text!.Count;
+                }
+                if (_texts.AtlasWasReset || _atlasFull) return;
+            }
+        }
+        Stats = new FrameStats(shapes, pictures, texts, glyphs, 0);
+    }
+
+    private bool PrepareImage(Image image, Rectangle rect, float pixelsPerUnit)
+    {
+        var color = ToRl(image.DrawColor);
+        var hasOutline = image.OutlineWidth > 0f && image.OutlineColor.A > 0f;
+        if (color.A == 0 && !hasOutline) return false;
+        if (image.FillAmount < 1f) rect.Width *= Math.Clamp(image.FillAmount, 0f, 1f);
+        if (rect.Width <= 0f || rect.Height <= 0f) return false;
+        ref var cmd = ref Next();
+        cmd.Color = color;
+        cmd.Text = null;
+        cmd.Sprite = null;
+        if (image.Sprite is { } sprite)
+        {
+            var texture = _sprites.Get(sprite, out var full);
+            if (full) _atlasFull = true;
+            if (texture is not null)
+            {
+                cmd.Kind = DrawKind.Picture;
+                cmd.Sprite = texture;
+                cmd.Type = image.Type;
+                cmd.Dest = rect;
+                if (image.Type == ImageType.Fit) cmd.Dest = FitInside(rect, texture.Width, texture.Height);
+                var b = sprite.Border;
+                cmd.SourceBorder = new Vector4(b.Left, b.Bottom, b.Right, b.Top);
+                // A picture's border pixels are canvas units, as on the reference screen.
+                cmd.DestBorder = cmd.SourceBorder * pixelsPerUnit;
+                return true;
+            }
+        }
+        cmd.Kind = DrawKind.Rounded;
+        cmd.Dest = Snap(rect);
+        var limit = MathF.Min(cmd.Dest.Width, cmd.Dest.Height) * 0.5f;
+        cmd.Radius = (int)MathF.Round(MathF.Min(image.CornerRadius * pixelsPerUnit, limit));
+        if (cmd.Radius > 0 && !_corners.TryDisc(cmd.Radius, out cmd.Disc)) _atlasFull = true;
+        cmd.Outline = hasOutline ? Math.Max(1, (int)MathF.Round(image.OutlineWidth * pixelsPerUnit)) : 0;
+        cmd.OutlineColor = ToRl(image.OutlineColor * image.Tint);
+        if (cmd.Outline > 0 && cmd.Radius > 0 && !_corners.TryRing(cmd.Radius, Math.Min(cmd.Outline, cmd.Radius), out cmd.Ring)) _atlasFull = true;
+        return true;
+    }
+
+    private bool PrepareText(Text text, Rectangle rect, float pixelsPerUnit)
+    {
+        var color = ToRl(text.DrawColor);
+        if (color.A == 0) return false;
+        var layout = _texts.Prepare(text, text.FontSize * pixelsPerUnit, rect.Width, rect.Height, text.LetterSpacing * pixelsPerUnit);
+        if (layout is null || layout.Count == 0) return false;
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.Text;
+        cmd.Dest = new Rectangle(MathF.Round(rect.X), MathF.Round(rect.Y), rect.Width, rect.Height);
+        cmd.Color = color;
+        cmd.Text = layout;
+        cmd.Sprite = null;
+        return true;
+    }
+
+    private ref DrawCommand Next()
+    {
+        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
+        return ref _commands[_count++];
+    }
+
+    // ---- drawing ----
+
+    private void Emit()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var cmd = ref _commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.Rounded:
+                    Rounded(cmd.Dest, cmd.Radius, cmd.Disc, cmd.Color);
+                    if (cmd.Outline > 0) Outline(cmd.Dest, cmd.Radius, cmd.Outline, cmd.Ring, cmd.OutlineColor);
+                    break;
+                case DrawKind.Picture:
+                    Picture(ref cmd);
+                    break;
+                case DrawKind.Text:
+                    var glyphs = cmd.Text!.Glyphs;
+                    var texture = _atlas.Texture;
+                    for (var g = 0; g < glyphs.Length; g++)
+                    {
+                        ref readonly var p = ref glyphs[g];
+                        Raylib.DrawTexturePro(texture, p.Region.Source, new Rectangle(cmd.Dest.X + p.X, cmd.Dest.Y + p.Y, p.Width, p.Height), Vector2.Zero, 0f, cmd.Color);
+                    }
+                    _quads += glyphs.Length;
+                    break;
+            }
+        }
+        Stats = Stats with { Quads = _quads };
+    }
+
+    private void Quad(Rectangle source, Rectangle dest, RlColor color)
+    {
+        if (dest.Width <= 0f || dest.Height <= 0f) return;
+        Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, color);
+        _quads++;
+    }
+
+    private void Rounded(Rectangle d, int r, AtlasRegion disc, RlColor color)
+    {
+        var white = _atlas.White;
+        if (r <= 0)
+        {
+            Quad(white, d, color);
+            return;
+        }
+        Quad(white, new Rectangle(d.X + r, d.Y, d.Width - 2 * r, d.Height), color);
+        Quad(white, new Rectangle(d.X, d.Y + r, r, d.Height - 2 * r), color);
+        Quad(white, new Rectangle(d.X + d.Width - r, d.Y + r, r, d.Height - 2 * r), color);
+        Corners(d, r, disc, color);
+    }
+
+    private void Outline(Rectangle d, int r, int t, AtlasRegion ring, RlColor color)
+    {
+        var white = _atlas.White;
+        Quad(white, new Rectangle(d.X + r, d.Y, d.Width - 2 * r, t), color);
+        Quad(white, new Rectangle(d.X + r, d.Y + d.Height - t, d.Width - 2 * r, t), color);
+        Quad(white, new Rectangle(d.X, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
+        Quad(white, new Rectangle(d.X + d.Width - t, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
+        if (r > 0) Corners(d, r, ring, color);
+    }
+
+    // The piece is the top-left quarter; negative source sizes mirror it into the other corners.
+    private void Corners(Rectangle d, int r, AtlasRegion piece, RlColor color)
+    {
+        var s = piece.Source;
+        Quad(s, new Rectangle(d.X, d.Y, r, r), color);
+        Quad(s with { Width = -s.Width }, new Rectangle(d.X + d.Width - r, d.Y, r, r), color);
+        Quad(s with { Height = -s.Height }, new Rectangle(d.X, d.Y + d.Height - r, r, r), color);
+        Quad(s with { Width = -s.Width, Height = -s.Height }, new Rectangle(d.X + d.Width - r, d.Y + d.Height - r, r, r), color);
+    }
+
+    private void Picture(ref DrawCommand cmd)
+    {
+        var sprite = cmd.Sprite!;
+        var texture = sprite.InAtlas ? _atlas.Texture : sprite.Own;
+        var source = sprite.InAtlas ? sprite.Region.Source : new Rectangle(0, 0, sprite.Width, sprite.Height);
+        var b = cmd.SourceBorder;
+        if (cmd.Type != ImageType.Sliced || b == Vector4.Zero)
+        {
+            Raylib.DrawTexturePro(texture, source, cmd.Dest, Vector2.Zero, 0f, cmd.Color);
+            _quads++;
+            return;
+        }
+        // Nine slices: the corners keep their size, the edges stretch along one axis, the middle along both.
+        var db = cmd.DestBorder;
+        var d = cmd.Dest;
+        var fitX = MathF.Min(1f, d.Width / MathF.Max(1e-3f, db.X + db.Z));
+        var fitY = MathF.Min(1f, d.Height / MathF.Max(1e-3f, db.Y + db.W));
+        float l = db.X * fitX, r = db.Z * fitX, top = db.W * fitY, bottom = db.Y * fitY;
+        Span<float> sx = [source.X, source.X + b.X, source.X + source.Width - b.Z, source.X + source.Width];
+        Span<float> sy = [source.Y, source.Y + b.W, source.Y + source.Height - b.Y, source.Y + source.Height];
+        Span<float> dx = [d.X, d.X + l, d.X + d.Width - r, d.X + d.Width];
+        Span<float> dy = [d.Y, d.Y + top, d.Y + d.Height - bottom, d.Y + d.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dest = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+                var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f) continue;
+                Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, cmd.Color);
+                _quads++;
+            }
+        }
+    }
+
+    // The sides of a window wider than the viewport: a darker shade of the scene's background, with a soft shadow
+    // along the viewport's edges so the game reads as a card standing on it.
+    private static void DrawBackdropShade(ViewportRect vp)
+    {
+        var shadow = ToRl(EngineColor.Black.WithAlpha(0.35f));
+        var clear = ToRl(EngineColor.Black.WithAlpha(0f));
+        const int Soft = 28;
+        Raylib.DrawRectangleGradientH(vp.X - Soft, vp.Y, Soft, vp.Height, clear, shadow);
+        Raylib.DrawRectangleGradientH(vp.X + vp.Width, vp.Y, Soft, vp.Height, shadow, clear);
+    }
+
+    private void Capture(string path, ViewportRect vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageCrop(ref image, new Rectangle(vp.X, vp.Y, vp.Width, vp.Height));
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path)) _log.Error($"Screenshot '{path}' could not be written.");
+            else _log.Info($"Screenshot saved to '{path}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static EngineColor Backdrop(EngineColor background) =>
+        new(background.R * 0.55f, background.G * 0.55f, background.B * 0.6f, 1f);
+
+    private static Rectangle Snap(Rectangle r)
+    {
+        var x0 = MathF.Round(r.X);
+        var y0 = MathF.Round(r.Y);
+        return new Rectangle(x0, y0, MathF.Round(r.X + r.Width) - x0, MathF.Round(r.Y + r.Height) - y0);
+    }
+
+    private static Rectangle FitInside(Rectangle r, int width, int height)
+    {
+        var scale = MathF.Min(r.Width / width, r.Height / height);
+        var w = width * scale;
+        var h = height * scale;
+        return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+
+    internal static RlColor ToRl(EngineColor c) =>
+        new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+            (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+}

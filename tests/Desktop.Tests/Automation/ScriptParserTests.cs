@@ -1,0 +1,60 @@
+using System.Numerics;
+using Brindlow.Desktop.Automation;
+using Brindlow.Engine;
+
+namespace Brindlow.Desktop.Tests.Automation;
+
+public sealed class ScriptParserTests
+{
+    [Fact]
+    public void Every_command_reads_into_its_step_and_comments_and_blank_lines_are_skipped()
+    {
+        var steps = ScriptParser.Parse("""
+            # warm up
+            wait 1.5
+            press 10 20   # on the tile
+            move 11.5 21
+            release 12 22
+
+            click 100 200
+            drag 1 2 3 4
+            drag 1 2 3 4 0.75
+            key escape
+            key 7
+            screenshot shots/after drag.png
+            dump out.json
+            quit
+            """, "test", "/base");
+
+        Assert.Equal(
+            [ScriptOp.Wait, ScriptOp.Press, ScriptOp.Move, ScriptOp.Release, ScriptOp.Click, ScriptOp.Drag, ScriptOp.Drag,
+             ScriptOp.Key, ScriptOp.Key, ScriptOp.Screenshot, ScriptOp.Dump, ScriptOp.Quit],
+            steps.Select(s => s.Op));
+        Assert.Equal(1.5, steps[0].Seconds);
+        Assert.Equal(3, steps[1].Line);
+        Assert.Equal(new Vector2(11.5f, 21f), steps[2].From);
+        Assert.Equal((new Vector2(1, 2), new Vector2(3, 4), ScriptParser.DefaultDragSeconds), (steps[5].From, steps[5].To, steps[5].Seconds));
+        Assert.Equal(0.75, steps[6].Seconds);
+        Assert.Equal(Key.Escape, steps[7].Key);
+        Assert.Equal(Key.D7, steps[8].Key);
+        Assert.Equal("/base/shots/after drag.png", steps[9].Path);
+    }
+
+    [Theory]
+    [InlineData("wait", "line 1: expected: wait SECONDS")]
+    [InlineData("wait -1", "line 1: SECONDS cannot be negative")]
+    [InlineData("press 10", "line 1: expected: press X Y")]
+    [InlineData("click ten 20", "line 1: X must be a number, got 'ten'")]
+    [InlineData("move 1 NaN", "line 1: Y must be a number")]
+    [InlineData("drag 1 2 3", "line 1: expected: drag X1 Y1 X2 Y2 [SECONDS]")]
+    [InlineData("key Hyper", "line 1: 'Hyper' is not a key name")]
+    [InlineData("screenshot", "line 1: expected: screenshot FILE")]
+    [InlineData("quit now", "line 1: expected: quit")]
+    [InlineData("# fine\n\nswipe 1 2", "line 3: unknown command 'swipe'; the commands are wait, press")]
+    public void A_malformed_line_is_an_error_naming_its_line(string script, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script, "my.script", "/"));
+        Assert.StartsWith("my.script, ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+}

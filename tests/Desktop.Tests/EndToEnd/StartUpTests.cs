@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Brindlow.Desktop.Tests.Support;
+
+namespace Brindlow.Desktop.Tests.EndToEnd;
+
+/// <summary>Starting the real executable: the default boot screen, the data folder, the remembered window, and the
+/// command lines it refuses.</summary>
+public sealed class StartUpTests
+{
+    [WindowFact]
+    public void A_plain_start_shows_the_boot_screen_and_sets_up_the_data_folder()
+    {
+        using var temp = new TempFolder("boot");
+        var data = temp.File("data");
+        var shot = temp.File("boot.png");
+        var dump = temp.File("boot.json");
+        var run = GameProcess.Run(data, ["--exit-after-frames", "5", "--screenshot", shot, "--dump-scene", dump]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var scene = SceneDumpFile.Load(dump);
+        Assert.Equal(("Boot", 5, "Brindlow"), (scene.Scene, scene.Frame, scene.Named("Title").Text));
+
+        // The colours to expect come from the boot scene itself, built headless.
+        var (background, ink) = BootScreen.Colours();
+        var png = Png.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        png.AssertColour(4, 4, background, "the boot background");
+        var title = scene.Named("Title");
+        Assert.InRange(png.Count(title.Center.X - title.Size.X / 2, title.Center.Y - title.Size.Y / 2, title.Size.X, title.Size.Y, ink), 2000, 40000);
+
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        Assert.True(File.Exists(Path.Combine(data, "preferences.sqlite")), "the preference store is in the data folder");
+        Assert.Contains("First frame presented", run.Log, StringComparison.Ordinal);
+        using var window = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "window.json")));
+        Assert.Equal(540, window.RootElement.GetProperty("width").GetInt32());
+    }
+
+    [WindowFact]
+    public void The_window_size_is_remembered_and_reset_forgets_it_with_the_preferences_only()
+    {
+        using var temp = new TempFolder("window");
+        var data = temp.File("data");
+        var shot = temp.File("shot.png");
+        var first = GameProcess.Run(data, ["--window", "760x900", "--exit-after-frames", "2"]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        File.WriteAllText(Path.Combine(data, "analytics.jsonl"), "{}\n");
+
+        var second = GameProcess.Run(data, ["--exit-after-frames", "2", "--screenshot", shot]);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        // The viewport keeps its portrait shape: the wider window shows a backdrop beside it.
+        var png = Png.Load(shot);
+        Assert.Equal((506, 900), (png.Width, png.Height));
+
+        var third = GameProcess.Run(data, ["--reset", "--exit-after-frames", "2", "--screenshot", shot]);
+        Assert.True(third.ExitCode == 0, third.ToString());
+        Assert.Equal((540, 960), (Png.Load(shot).Width, Png.Load(shot).Height));
+        Assert.Contains("Reset: removed preferences.sqlite", third.Log, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "analytics.jsonl")), "reset leaves the game's other files alone");
+    }
+
+    [WindowFact]
+    public void F12_saves_a_screenshot_into_the_data_folder()
+    {
+        using var temp = new TempFolder("f12");
+        var script = temp.File("f12.txt");
+        File.WriteAllText(script, "wait 0.1\nkey F12\nwait 0.1\nquit\n");
+        var run = GameProcess.Run(temp.File("data"), ["--script", script]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var saved = Assert.Single(Directory.GetFiles(temp.File("data"), "screenshot-*.png"));
+        Assert.Equal(540, Png.Load(saved).Width);
+    }
+
+    [WindowTheory]
+    [InlineData("--scene|Nowhere", "Unknown scene 'Nowhere'. The scenes are: Boot, ")]
+    [InlineData("--scene|Nowhere", "Sample")]
+    [InlineData("--script|@bad", "line 3: expected: drag X1 Y1 X2 Y2 [SECONDS]")]
+    [InlineData("--script|@unknown", "line 2: unknown command 'tap'")]
+    [InlineData("--window|huge", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--frobnicate", "Unknown flag '--frobnicate'")]
+    [InlineData("--screenshot|x.png", "--screenshot needs --exit-after-frames")]
+    public void A_bad_command_line_is_refused_with_a_reason(string args, string reason)
+    {
+        using var temp = new TempFolder("refused");
+        var dir = temp.Path;
+        File.WriteAllText(Path.Combine(dir, "bad"), "wait 1\n# a comment\ndrag 1 2 3\nquit\n");
+        File.WriteAllText(Path.Combine(dir, "unknown"), "wait 1\ntap 3 4\n");
+        var list = args.Split('|').Select(a => a.StartsWith('@') ? Path.Combine(dir, a[1..]) : a).ToList();
+        var run = GameProcess.Run(Path.Combine(dir, "data"), list, timeout: TimeSpan.FromSeconds(30));
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("First frame presented", run.Output, StringComparison.Ordinal);
+    }
+}

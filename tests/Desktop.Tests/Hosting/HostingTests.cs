@@ -1,0 +1,65 @@
+using Brindlow.Desktop.Hosting;
+using Brindlow.Desktop.Sample;
+using Brindlow.Engine;
+using Brindlow.Engine.Testing;
+using Brindlow.Game;
+
+namespace Brindlow.Desktop.Tests.Hosting;
+
+public sealed class HostingTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 540)]    // the default portrait window: all viewport
+    [InlineData(1280, 720, 437, 405)] // landscape: a centred portrait strip with backdrop beside it
+    [InlineData(400, 960, 0, 400)]    // narrower than portrait: the UI lays itself out narrower
+    public void The_viewport_keeps_the_window_height_and_at_most_the_portrait_width(int w, int h, int x, int width)
+    {
+        var vp = ViewportRect.Fit(w, h);
+        Assert.Equal((x, 0, width, h), (vp.X, vp.Y, vp.Width, vp.Height));
+        Assert.Equal(new System.Numerics.Vector2(0, h), vp.ToScreen(new System.Numerics.Vector2(x, 0)));
+    }
+
+    [Fact]
+    public void The_sample_follows_the_games_scenes_and_a_requested_scene_goes_through_the_boot_scene()
+    {
+        var host = new HeadlessHost();
+        Assert.Equal(0, StartScene.Install(host.Loop, SampleScene.Name));
+        Assert.Equal(SampleScene.Name, GameSetup.StartSceneOverride);
+        Assert.Equal(host.Loop.Scenes.Count - 1, host.Loop.Scenes.IndexOf(SampleScene.Name));
+
+        var unknown = Assert.Throws<OptionsException>(() => StartScene.Install(new HeadlessHost().Loop, "Attic"));
+        Assert.Contains("Unknown scene 'Attic'. The scenes are: Boot, ", unknown.Message, StringComparison.Ordinal);
+        Assert.EndsWith(", Sample.", unknown.Message, StringComparison.Ordinal);
+        Assert.Null(GameSetup.StartSceneOverride);
+    }
+
+    [Fact]
+    public void Reset_forgets_the_store_and_the_window_and_nothing_else()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "brindlow-tests", $"reset-{Guid.NewGuid():N}");
+        var data = DataFolder.Open(path);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(path));
+        foreach (var f in new[] { data.PreferencesFile, data.PreferencesFile + "-wal", data.WindowFile, data.LogFile, Path.Combine(path, "analytics.jsonl") })
+            File.WriteAllText(f, "x");
+
+        Assert.Equal(["preferences.sqlite", "preferences.sqlite-wal", "window.json"], data.Reset());
+        Assert.Equal(["analytics.jsonl", "brindlow.log"], Directory.GetFiles(path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Directory.Delete(path, recursive: true);
+    }
+
+    [Fact]
+    public void A_damaged_window_file_is_logged_and_ignored()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"window-{Guid.NewGuid():N}.json");
+        var log = new Logger { WriteToConsole = false };
+        var lines = new List<string>();
+        log.LineWritten += (_, text) => lines.Add(text);
+        new WindowPlacement(10, 20, 700, 900).Save(file, log);
+        Assert.Equal(new WindowPlacement(10, 20, 700, 900), WindowPlacement.Load(file, log));
+        File.WriteAllText(file, "{\"x\": 1,");
+        Assert.Null(WindowPlacement.Load(file, log));
+        Assert.Contains("could not be read", Assert.Single(lines), StringComparison.Ordinal);
+        File.Delete(file);
+    }
+}

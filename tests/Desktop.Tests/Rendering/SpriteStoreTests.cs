@@ -1,0 +1,53 @@
+using Brindlow.Desktop.Rendering;
+using Brindlow.Engine;
+using Raylib_cs;
+
+namespace Brindlow.Desktop.Tests.Rendering;
+
+/// <summary>Pictures are read without a window; packing them into the atlas needs none either.</summary>
+public sealed class SpriteStoreTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "brindlow-tests", $"sprites-{Guid.NewGuid():N}");
+
+    public SpriteStoreTests() => Directory.CreateDirectory(_root);
+
+    [Fact]
+    public void A_picture_that_cannot_be_read_is_logged_once_and_drawn_as_a_plain_colour()
+    {
+        File.WriteAllBytes(Path.Combine(_root, "broken.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        var lines = new List<string>();
+        var log = new Logger { WriteToConsole = false };
+        log.LineWritten += (_, text) => lines.Add(text);
+        using var atlas = new TextureAtlas();
+        using var store = new SpriteStore(new ResourceStore(_root), atlas, log);
+        var sprite = new Sprite("broken", 4, 4);
+
+        Assert.Null(store.Get(sprite, out var full));
+        Assert.Null(store.Get(sprite, out _));
+        Assert.False(full);
+        var line = Assert.Single(lines);
+        Assert.Contains(Path.Combine(_root, "broken.png"), line, StringComparison.Ordinal);
+        Assert.Contains("plain colour", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_small_picture_is_packed_into_the_atlas_and_packed_again_after_the_atlas_is_emptied()
+    {
+        var image = Raylib.GenImageColor(24, 16, Raylib_cs.Color.Red);
+        Raylib.ExportImage(image, Path.Combine(_root, "red.png"));
+        Raylib.UnloadImage(image);
+        using var atlas = new TextureAtlas();
+        using var store = new SpriteStore(new ResourceStore(_root), atlas, new Logger { WriteToConsole = false });
+        var sprite = new Sprite("red", 24, 16);
+
+        var texture = store.Get(sprite, out _);
+        Assert.NotNull(texture);
+        Assert.True(texture.InAtlas);
+        Assert.Equal((24, 16), (texture.Region.Width, texture.Region.Height));
+        atlas.Reset();
+        Assert.Same(texture, store.Get(sprite, out _));
+        Assert.Equal(atlas.Generation, texture.Generation);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+}

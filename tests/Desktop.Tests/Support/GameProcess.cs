@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Brindlow.Desktop.Tests.Support;
+
+/// <summary>What a run of the game left behind.</summary>
+public sealed record GameRun(int ExitCode, string Output, string Errors, string DataDir)
+{
+    public string Log => File.Exists(Path.Combine(DataDir, "brindlow.log")) ? File.ReadAllText(Path.Combine(DataDir, "brindlow.log")) : "";
+
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
+}
+
+/// <summary>Starts the real, built game under a virtual X display, each run with a data folder of its own.</summary>
+public static class GameProcess
+{
+    public const string DisplayArguments = "-screen 0 1280x1024x24";
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static readonly string? Unavailable = FindXvfbRun() is null
+        ? "xvfb-run is not installed (apt-get install xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libxcursor1 libxrandr2 libxinerama1 libxi6, as .ci/run does)"
+        : null;
+
+    /// <summary>The folder the game was built into (it carries its assets).</summary>
+    public static string BuildFolder { get; } = LocateBuild();
+
+    /// <summary>Runs the game with the arguments (plus --data-dir, unless one is given) and waits for it to close.</summary>
+    public static GameRun Run(string dataDir, IEnumerable<string> args, string? buildFolder = null, TimeSpan? timeout = null)
+    {
+        var folder = buildFolder ?? BuildFolder;
+        var start = new ProcessStartInfo(FindXvfbRun() ?? "xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in new[] { "-a", "-s", DisplayArguments, Path.Combine(folder, "Brindlow") }) start.ArgumentList.Add(a);
+        var list = args.ToList();
+        if (!list.Contains("--data-dir"))
+        {
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dataDir);
+        }
+        foreach (var a in list) start.ArgumentList.Add(a);
+        // No sound card on a test machine: keep the device search quick and quiet.
+        start.Environment["ALSA_CONFIG_PATH"] = WriteNullAlsaConfig();
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not close in time. Output so far:\n{output.Result}\n{errors.Result}");
+        }
+        return new GameRun(process.ExitCode, output.Result, errors.Result, dataDir);
+    }
+
+    private static string WriteNullAlsaConfig()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "brindlow-tests", "alsa-null.conf");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "pcm.!default { type null }\n");
+        return file;
+    }
+
+    private static string? FindXvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    // The tests are built in the same configuration as the game; the game's output folder sits in the source tree.
+    private static string LocateBuild()
+    {
+        var configuration = typeof(GameProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var framework = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Brindlow.sln"))) continue;
+            var folder = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, framework);
+            if (File.Exists(Path.Combine(folder, "Brindlow.dll"))) return folder;
+            throw new InvalidOperationException($"The game is not built at {folder}; build src/Desktop first.");
+        }
+        throw new InvalidOperationException($"No Brindlow.sln above {AppContext.BaseDirectory}.");
+    }
+}
