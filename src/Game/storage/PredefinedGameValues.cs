@@ -46,7 +46,14 @@ public class PredefinedGameValues : Behaviour
     private void OpenFirstScene()
     {
         var target = PlayerPrefs.Store.HasKey(TUTORIAL_PASSED_KEY) ? "MainMenu" : "Tutorial";
-        if (GameSetup.StartSceneOverride is { Length: > 0 } chosen) target = chosen;
+        if (GameSetup.StartSceneOverride is { Length: > 0 } chosen)
+        {
+            target = chosen;
+            // Opening the daily game straight from the command line, with no day ever chosen on the calendar, plays
+            // today's puzzle, as choosing today would.
+            if (chosen == GameSetup.DailyGame && LevelSaving.GetSelectedDailyLevelDate() == DateTime.MinValue)
+                LevelSaving.SetSelectedDailyGameDate(GameClock.Now());
+        }
         SceneManager.LoadScene(target);
     }
 

@@ -98,3 +98,25 @@ public class StartupTests
     private static Dictionary<string, string> Snapshot(MemoryPreferenceStore store) =>
         store.Keys.ToDictionary(k => k, k => store.GetString(k, "") + "|" + store.GetInt(k, int.MinValue));
 }
+
+public class StartSceneOverrideTests
+{
+    [Fact]
+    public void AChosenStartSceneReplacesTheRouteAndTheDailyGameThenPlaysTodayWhenNoDayWasChosen()
+    {
+        var host = GameHost.Create();
+        GameSetup.StartSceneOverride = "DailyGame";
+        try
+        {
+            host.Loop.Scenes.LoadNow(0);
+            host.Advance(1.1f);
+            Assert.Equal("DailyGame", host.ActiveScene);
+            Assert.Equal(GameHost.Today.Date, Levels.LevelSaving.GetSelectedDailyLevelDate());
+            Assert.Equal(1, Core.LevelCreator.DailyLevelNumber());
+        }
+        finally
+        {
+            GameSetup.StartSceneOverride = null;
+        }
+    }
+}
