@@ -18,8 +18,6 @@ public sealed class Lifecycle
     /// <summary>Refreshes one behaviour's state from a static context (enabled flag changed, component added).</summary>
     internal static void Refresh(Behaviour b) => GameLoop.CurrentOrNull?.Lifecycle.RefreshOne(b);
 
-    internal void OnObjectCreated(SceneObject obj) { }
-
     /// <summary>Defers creation calls until the outermost batch ends, so a whole tree exists before any of them.</summary>
     internal BatchScope BeginBatch()
     {
@@ -31,8 +29,6 @@ public sealed class Lifecycle
     {
         public void Dispose() => owner._batchDepth--;
     }
-
-    internal bool IsBatching => _batchDepth > 0;
 
     /// <summary>Makes the calls deferred by a scene build. Objects the build marked to survive, or changed among the
     /// survivors, live in the survivors' scene by now, so that scene is brought up to date too.</summary>

@@ -52,7 +52,6 @@ public sealed class SceneObject
             _scene = useScene ? scene : GameLoop.CurrentOrNull?.Scenes.CreationScene;
             _scene?.AddRoot(this);
         }
-        GameLoop.CurrentOrNull?.Lifecycle.OnObjectCreated(this);
     }
 
     /// <summary>Creates a UI object (with a <see cref="Engine.RectTransform"/>) under a parent, or as a root of the active scene.</summary>

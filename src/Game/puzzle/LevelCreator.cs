@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
+using Brindlow.Game;
 using Levels;
 using Velko.VelkoLibs.AntiCheat.Core;
 
@@ -13,7 +14,6 @@ namespace Core;
 /// </summary>
 public class LevelCreator : Behaviour
 {
-    public const string DAILY_GAME_SCENE = "DailyGame";
     public const string DECOY_CLUE = "Drag the unnecessary extra pieces here";
     public const string HARD_LEVELS_LIST = "HardLevelsList";
     public const string VISUAL_CLUE_LIST = "VisualClueList";
@@ -43,7 +43,7 @@ public class LevelCreator : Behaviour
 
     protected override void Awake()
     {
-        var isDaily = SceneManager.GetActiveScene().Name == DAILY_GAME_SCENE;
+        var isDaily = SceneManager.GetActiveScene().Name == GameSetup.DailyGame;
         var text = Resources.LoadText(levelDataPath);
         levelNumber = isDaily ? DailyLevelNumber() : LevelSaving.GetLevelNo();
         if (text is null)

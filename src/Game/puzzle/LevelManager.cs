@@ -1,4 +1,5 @@
 using Brindlow.Engine;
+using Brindlow.Game;
 using Core;
 
 namespace Levels;
@@ -6,17 +7,13 @@ namespace Levels;
 /// <summary>Saves progress when a level ends and offers the two ways out of a finished level.</summary>
 public class LevelManager : Behaviour
 {
-    public const string NormalGameScene = "NormalGame";
-    public const string DailyGameScene = "DailyGame";
-    public const string MainMenuScene = "MainMenu";
-
     // The daily game's own controller marks the day completed on the same event; whichever runs first, the count
     // must rise only when the day was not completed before this level ended, so the state is taken up front.
     private int dayConditionBeforeEnd = -1;
 
     protected override void Awake()
     {
-        if (SceneManager.GetActiveScene().Name == DailyGameScene)
+        if (SceneManager.GetActiveScene().Name == GameSetup.DailyGame)
             dayConditionBeforeEnd = LevelSaving.GetDateCondition(LevelSaving.GetSelectedDailyLevelDate());
         var controller = FindObjectOfType<GameStateController>();
         if (controller is not null) controller.GameStateChanged += OnGameStateChanged;
@@ -27,10 +24,10 @@ public class LevelManager : Behaviour
         if (e.gameState != GameState.GameEnded) return;
         switch (SceneManager.GetActiveScene().Name)
         {
-            case NormalGameScene:
+            case GameSetup.NormalGame:
                 LevelSaving.SetLevelNo(LevelSaving.GetLevelNo() + 1);
                 break;
-            case DailyGameScene:
+            case GameSetup.DailyGame:
                 var day = LevelSaving.GetSelectedDailyLevelDate();
                 int before = dayConditionBeforeEnd >= 0 ? dayConditionBeforeEnd : (int)LevelSaving.GetDateCondition(day);
                 dayConditionBeforeEnd = 4;
@@ -47,7 +44,7 @@ public class LevelManager : Behaviour
     public void RestartLevel()
     {
         var scene = SceneManager.GetActiveScene();
-        if (scene.Name == NormalGameScene && LevelSaving.GetLevelNo() % 10 == 0)
+        if (scene.Name == GameSetup.NormalGame && LevelSaving.GetLevelNo() % 10 == 0)
         {
             GoToHome();
             return;
@@ -55,5 +52,5 @@ public class LevelManager : Behaviour
         SceneManager.LoadScene(scene.BuildIndex);
     }
 
-    public void GoToHome() => SceneManager.LoadScene(MainMenuScene);
+    public void GoToHome() => SceneManager.LoadScene(GameSetup.MainMenu);
 }

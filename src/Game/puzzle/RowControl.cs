@@ -2,6 +2,7 @@ using System.Numerics;
 using Animation;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
+using Brindlow.Game;
 using Brindlow.Game.Look;
 
 namespace Core;
@@ -12,7 +13,6 @@ namespace Core;
 /// </summary>
 public class RowControl : Behaviour
 {
-    public const string NORMAL_GAME_SCENE = "NormalGame";
     public const string TUTORIAL_SCENE = "Tutorial";
     public const float CHECK_DELAY = 0.1f;
     public const float COMPLETION_DELAY = 0.2f;
@@ -82,7 +82,7 @@ public class RowControl : Behaviour
         if (isUnnecessaryPiecesRow || !CompletionCondition || completed) return;
         completed = true;
         RowCompleted?.Invoke();
-        var look = SceneManager.GetActiveScene().Name == NORMAL_GAME_SCENE ? completedImage : completedImageDaily;
+        var look = SceneManager.GetActiveScene().Name == GameSetup.NormalGame ? completedImage : completedImageDaily;
         look?.ApplyTo(image);
         tick?.SetActive(true);
         completedClueImage?.ApplyTo(HintImage());

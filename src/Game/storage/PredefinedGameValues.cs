@@ -45,7 +45,7 @@ public class PredefinedGameValues : Behaviour
 
     private void OpenFirstScene()
     {
-        var target = PlayerPrefs.Store.HasKey(TUTORIAL_PASSED_KEY) ? "MainMenu" : "Tutorial";
+        var target = PlayerPrefs.Store.HasKey(TUTORIAL_PASSED_KEY) ? GameSetup.MainMenu : GameSetup.Tutorial;
         if (GameSetup.StartSceneOverride is { Length: > 0 } chosen)
         {
             target = chosen;
