@@ -21,11 +21,13 @@ public class SecureStoreBenchmarks
     private readonly MemoryPreferenceStore store = new();
     private readonly Dictionary<string, string> bareStore = new(StringComparer.Ordinal);
     private SafeInt level;
+    private Brindlow.Engine.Testing.HeadlessHost? host;
 
     [GlobalSetup]
     public void Setup()
     {
-        PreferenceAccess.Store = store;
+        // The secure layer writes to the store of the game loop on this thread.
+        host = new Brindlow.Engine.Testing.HeadlessHost(preferences: store);
         level = 137;
         level.SetToPlayerPrefs(Key);
         bareStore[bare.Encode(Key)] = bare.Encode(level);

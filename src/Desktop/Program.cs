@@ -91,8 +91,9 @@ internal static class Program
         return 0;
     }
 
-    // Opening the window takes the display a while; the preference store and the first scene are set up meanwhile,
-    // on another thread that touches nothing of the window.
+    // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
+    // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens:
+    // opening the audio device and the preference store.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
@@ -101,43 +102,27 @@ internal static class Program
         // the first scene, which may start a sound, is built.
         var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
         var opening = Task.Run(audio.Open);
-        var installed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var setUp = Task.Run(() =>
-        {
-            DesktopHost? host = null;
-            try
-            {
-                host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
-                var first = StartScene.Install(host.Loop, options.Scene);
-                installed.SetResult();
-                opening.GetAwaiter().GetResult();
-                host.LoadFirstScene(first);
-                return host;
-            }
-            catch (Exception e)
-            {
-                if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
-                host?.Dispose();
-                installed.TrySetException(e);
-                throw;
-            }
-        });
-        // An unknown scene name is an error before any window shows.
-        if (options.Scene is not null) installed.Task.GetAwaiter().GetResult();
+        DesktopHost? host = null;
         try
         {
+            host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
+            // An unknown scene name is an error before any window shows.
+            var first = StartScene.Install(host.Loop, options.Scene);
             DesktopHost.OpenWindow(settings);
+            host.AttachWindow();
+            opening.GetAwaiter().GetResult();
+            host.LoadFirstScene(first);
+            return host;
         }
         catch
         {
-            setUp.ContinueWith(t =>
+            if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+            else
             {
-                if (t.IsCompletedSuccessfully) t.Result.Dispose();
-            }, TaskScheduler.Default).Wait();
+                opening.Wait();
+                host.Dispose();
+            }
             throw;
         }
-        var ready = setUp.GetAwaiter().GetResult();
-        ready.AttachWindow();
-        return ready;
     }
 }

@@ -50,7 +50,7 @@ internal sealed class DesktopHost : IDisposable
         _frameClock = settings.FrameTime ? new FrameClock() : null;
         _fonts = new FontLibrary(resources, settings.Log);
         _audio = audio ?? new RaylibAudioDevice(resources, settings.Log);
-        Platform = new DesktopPlatform(settings.Log);
+        Platform = new DesktopPlatform(settings.Log, settings.Data?.Path);
         Renderer = new UiRenderer(resources, _fonts, settings.Log);
         Loop = new GameLoop(new GameServices
         {
@@ -86,8 +86,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>True once the game or the window asked to close.</summary>
     public bool ShouldClose => Platform.QuitRequested || Loop.IsQuitting || (_windowOpen && Raylib.WindowShouldClose());
 
-    /// <summary>Opens the window at its size and remembered place. It touches nothing of the host, so the game can be
-    /// set up on another thread meanwhile.</summary>
+    /// <summary>Opens the window at its size and remembered place.</summary>
     public static void OpenWindow(HostSettings settings)
     {
         var (width, height) = settings.WindowSize;
@@ -109,8 +108,7 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Loads the first scene at the window's coming size and rasterises what its first frame shows; needs
-    /// no window, so it runs while the window opens.</summary>
+    /// <summary>Loads the first scene at the window's size.</summary>
     public void LoadFirstScene(int index)
     {
         var viewport = ViewportRect.Fit(_settings.WindowSize.Width, _settings.WindowSize.Height);
@@ -118,7 +116,6 @@ internal sealed class DesktopHost : IDisposable
         Renderer.Viewport = viewport;
         Renderer.WindowSize = _settings.WindowSize;
         Loop.Scenes.LoadNow(index);
-        Renderer.PrepareAhead(Loop);
     }
 
     /// <summary>Takes over the window opened by <see cref="OpenWindow"/>.</summary>

@@ -6,8 +6,11 @@ using Raylib_cs;
 namespace Brindlow.Desktop.Hosting;
 
 /// <summary>The operating system as the game sees it from the window: display size, clipboard, the browser, quitting.</summary>
-internal sealed class DesktopPlatform(Logger log) : IPlatform
+internal sealed class DesktopPlatform(Logger log, string? dataFolder) : IPlatform
 {
+    /// <inheritdoc/>
+    public string? DataFolder => dataFolder;
+
     /// <inheritdoc/>
     public string Name =>
         OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsWindows() ? "Windows" : "Desktop";

@@ -12,16 +12,16 @@ internal static class StartScene
     /// the requested scene or the sample. An unknown name is an error that lists the scenes.</summary>
     public static int Install(GameLoop loop, string? requested)
     {
-        GameSetup.StartSceneOverride = null;
+        var scenes = loop.Scenes;
         GameSetup.Install(loop);
-        var gameScenes = loop.Scenes.Count;
-        loop.Scenes.Register(SampleScene.Name, SampleScene.Build);
+        var gameScenes = scenes.Count;
+        scenes.Register(SampleScene.Name, SampleScene.Build);
         if (requested is null) return 0;
-        var index = loop.Scenes.IndexOf(requested);
+        var index = scenes.IndexOf(requested);
         if (index < 0)
-            throw new OptionsException($"Unknown scene '{requested}'. The scenes are: {string.Join(", ", loop.Scenes.Names)}.");
+            throw new OptionsException($"Unknown scene '{requested}'. The scenes are: {string.Join(", ", scenes.Names)}.");
         if (gameScenes == 0 || index == 0) return index;
-        GameSetup.StartSceneOverride = requested;
+        loop.Services.Set(new StartRoute(requested));
         return 0;
     }
 }

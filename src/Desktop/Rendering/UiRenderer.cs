@@ -56,22 +56,6 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     /// <summary>Saves the viewport of the next frame drawn as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
-    /// <summary>Prepares a frame of the loaded scenes without drawing it, before the window is open: the glyphs the
-    /// first frame needs are rasterised meanwhile, so the first frame only uploads them.</summary>
-    public void PrepareAhead(GameLoop loop)
-    {
-        _texts.WindowOpen = false;
-        try
-        {
-            _texts.BeginFrame(_frame);
-            Prepare(loop, loop.MainCamera);
-        }
-        finally
-        {
-            _texts.WindowOpen = true;
-        }
-    }
-
     /// <summary>Uploads the atlas, so the first frame's texture exists before anything is drawn.</summary>
     public void Initialise()
     {

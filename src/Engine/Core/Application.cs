@@ -17,6 +17,9 @@ public static class Application
     /// <summary>The display's size in pixels.</summary>
     public static (int Width, int Height) DisplaySize => L.Services.Platform.DisplaySize;
 
+    /// <summary>The folder the game keeps its files in, or null when the run keeps none.</summary>
+    public static string? DataFolder => L.Services.Platform.DataFolder;
+
     /// <summary>The clipboard's text.</summary>
     public static string Clipboard
     {

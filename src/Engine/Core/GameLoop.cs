@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Brindlow.Engine.Storage;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
@@ -37,21 +39,67 @@ public sealed class GameServices
 
     /// <summary>Seed of the engine's random generator; null for a time-based seed.</summary>
     public int? Seed { get; init; }
+
+    private readonly Dictionary<Type, object> _extra = new();
+    private readonly Lock _extraLock = new();
+
+    /// <summary>The installed service of type T; throws, naming the type, when none was installed.</summary>
+    public T Get<T>() where T : class =>
+        Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} has been installed in this game loop.");
+
+    /// <summary>The installed service of type T, or null.</summary>
+    public T? Find<T>() where T : class
+    {
+        lock (_extraLock) return _extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    }
+
+    /// <summary>Installs (or replaces) the service of type T for this loop.</summary>
+    public void Set<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        lock (_extraLock) _extra[typeof(T)] = service;
+    }
+
+    /// <summary>The installed service of type T, made by <paramref name="create"/> on first use.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        lock (_extraLock)
+        {
+            if (_extra.TryGetValue(typeof(T), out var s)) return (T)s;
+            var made = create();
+            _extra[typeof(T)] = made;
+            return made;
+        }
+    }
 }
 
 /// <summary>The engine instance: the frame loop and every subsystem it steps.</summary>
 public sealed class GameLoop
 {
     [ThreadStatic] private static GameLoop? t_current;
-    private static GameLoop? s_last;
+    private static readonly AsyncLocal<GameLoop?> s_origin = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
     private Camera? _mainCamera;
     private int _mainCameraVersion = -1;
+    private int _mainThread;
 
-    /// <summary>The loop that is running (the most recently created one on this thread).</summary>
-    public static GameLoop Current => CurrentOrNull ?? throw new InvalidOperationException("No game loop has been created.");
+    /// <summary>The loop whose main thread this is. Anywhere else it throws, naming the caller: other threads hand
+    /// their work to the main thread with <see cref="Post"/>.</summary>
+    public static GameLoop Current => CurrentOrNull ?? throw OffMainThread();
 
-    /// <summary>The running loop, or null before one exists.</summary>
-    public static GameLoop? CurrentOrNull => t_current ?? s_last;
+    /// <summary>The loop whose main thread this is, or null on any other thread. A pooled thread that once ran a loop's
+    /// frames and now runs work started by another loop does not answer with the old loop.</summary>
+    public static GameLoop? CurrentOrNull =>
+        t_current is { } loop && loop._mainThread == Environment.CurrentManagedThreadId && s_origin.Value is var origin
+        && ReferenceEquals(origin, loop) ? loop : null;
+
+    /// <summary>The loop whose main thread started the work running now: this thread's loop, or the one that started
+    /// the task or thread this code runs on. It is where work from other threads is posted.</summary>
+    public static GameLoop? Origin => CurrentOrNull ?? s_origin.Value;
+
+    /// <summary>True when this is the thread that runs the loop's frames.</summary>
+    public bool IsMainThread => _mainThread == Environment.CurrentManagedThreadId;
 
     /// <summary>Creates a loop and makes it current.</summary>
     public GameLoop(GameServices services)
@@ -73,11 +121,66 @@ public sealed class GameLoop
         MakeCurrent();
     }
 
-    /// <summary>Makes this loop the one the static helpers talk to.</summary>
+    /// <summary>Makes the calling thread this loop's main thread: the one the static helpers answer for.</summary>
     public void MakeCurrent()
     {
+        if (t_current == this && _mainThread == Environment.CurrentManagedThreadId) return;
         t_current = this;
-        s_last = this;
+        _mainThread = Environment.CurrentManagedThreadId;
+        s_origin.Value = this;
+    }
+
+    /// <summary>Queues work for the main thread; safe from any thread. Posted work runs once per frame, before the
+    /// updates, in the order it was posted; work posted while that runs runs in the same frame.</summary>
+    public void Post(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _posted.Enqueue(work);
+    }
+
+    /// <summary>How many posted pieces of work wait for the next frame.</summary>
+    public int PostedCount => _posted.Count;
+
+    // Work that throws is logged and ends this frame's run of posted work; the rest waits for the next frame.
+    private void RunPosted()
+    {
+        while (_posted.TryDequeue(out var work))
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e.GetType().Name}: {e.Message}");
+                RaiseCallbackFailure(e);
+                return;
+            }
+        }
+    }
+
+    // "Type.Method", seen through the classes and names the compiler makes for lambdas and iterators.
+    private static string Describe(System.Reflection.MethodBase method)
+    {
+        var type = method.DeclaringType;
+        while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
+        var name = method.Name;
+        if (name.StartsWith('<') && name.IndexOf('>', StringComparison.Ordinal) is > 1 and var end) name = name[1..end];
+        else if (method.DeclaringType?.Name is ['<', ..] iterator && iterator.IndexOf('>', StringComparison.Ordinal) is > 1 and var close) name = iterator[1..close];
+        return $"{type?.Name}.{name}";
+    }
+
+    private static InvalidOperationException OffMainThread()
+    {
+        // Name the first caller outside the engine: that is the code that reached for the loop.
+        var frames = new StackTrace(2, false).GetFrames();
+        var caller = frames.Select(f => f.GetMethod()).FirstOrDefault(m => m?.DeclaringType?.Assembly != typeof(GameLoop).Assembly)
+                     ?? frames.FirstOrDefault()?.GetMethod();
+        var name = caller is null ? "The caller" : Describe(caller);
+        var thread = Thread.CurrentThread;
+        var which = thread.Name is { Length: > 0 } n ? $"thread {thread.ManagedThreadId} ('{n}')" : $"thread {thread.ManagedThreadId}";
+        return new InvalidOperationException(
+            $"{name} used the engine on {which}, which runs no game loop. Only a loop's main thread may; other threads hand work to it with GameLoop.Post.");
     }
 
     /// <summary>The host's services.</summary>
@@ -165,6 +268,7 @@ public sealed class GameLoop
         while (Clock.TakeFixedStep()) Routines.ResumeFixed();
         Layout.FitCanvases();
         Pointer.Dispatch(Input);
+        RunPosted();
         Lifecycle.RunUpdates();
         Routines.ResumeUpdate();
         Invokes.RunDue();

@@ -76,7 +76,8 @@ public static class Log
 {
     private static readonly Logger s_fallback = new();
 
-    private static Logger Current => GameLoop.CurrentOrNull?.Log ?? s_fallback;
+    // Lines written on a worker thread go to the log of the loop that started that work.
+    private static Logger Current => GameLoop.Origin?.Log ?? s_fallback;
 
     /// <summary>Writes an information line.</summary>
     public static void Info(string message) => Current.Info(message);

@@ -15,6 +15,9 @@ public interface IPlatform
     /// <summary>The clipboard's text.</summary>
     string Clipboard { get; set; }
 
+    /// <summary>The folder the game keeps its files in (store, log, analytics), or null when the run keeps none.</summary>
+    string? DataFolder { get; }
+
     /// <summary>Hands an already validated http(s) address to the system's browser, without a shell.</summary>
     void OpenUrl(Uri address);
 
@@ -42,6 +45,9 @@ public sealed class NullPlatform : IPlatform
 
     /// <inheritdoc/>
     public string Clipboard { get; set; } = "";
+
+    /// <inheritdoc/>
+    public string? DataFolder { get; set; }
 
     /// <inheritdoc/>
     public void OpenUrl(Uri address) => OpenedUrls.Add(address);

@@ -43,7 +43,7 @@ public class LevelCreator : Behaviour
 
     protected override void Awake()
     {
-        var isDaily = SceneManager.GetActiveScene().Name == GameSetup.DailyGame;
+        var isDaily = SceneManager.GetActiveScene().Name == SceneNames.DailyGame;
         var text = Resources.LoadText(levelDataPath);
         levelNumber = isDaily ? DailyLevelNumber() : LevelSaving.GetLevelNo();
         if (text is null)

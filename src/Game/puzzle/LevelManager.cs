@@ -13,7 +13,7 @@ public class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        if (SceneManager.GetActiveScene().Name == GameSetup.DailyGame)
+        if (SceneManager.GetActiveScene().Name == SceneNames.DailyGame)
             dayConditionBeforeEnd = LevelSaving.GetDateCondition(LevelSaving.GetSelectedDailyLevelDate());
         var controller = FindObjectOfType<GameStateController>();
         if (controller is not null) controller.GameStateChanged += OnGameStateChanged;
@@ -24,10 +24,10 @@ public class LevelManager : Behaviour
         if (e.gameState != GameState.GameEnded) return;
         switch (SceneManager.GetActiveScene().Name)
         {
-            case GameSetup.NormalGame:
+            case SceneNames.NormalGame:
                 LevelSaving.SetLevelNo(LevelSaving.GetLevelNo() + 1);
                 break;
-            case GameSetup.DailyGame:
+            case SceneNames.DailyGame:
                 var day = LevelSaving.GetSelectedDailyLevelDate();
                 int before = dayConditionBeforeEnd >= 0 ? dayConditionBeforeEnd : (int)LevelSaving.GetDateCondition(day);
                 dayConditionBeforeEnd = 4;
@@ -44,7 +44,7 @@ public class LevelManager : Behaviour
     public void RestartLevel()
     {
         var scene = SceneManager.GetActiveScene();
-        if (scene.Name == GameSetup.NormalGame && LevelSaving.GetLevelNo() % 10 == 0)
+        if (scene.Name == SceneNames.NormalGame && LevelSaving.GetLevelNo() % 10 == 0)
         {
             GoToHome();
             return;
@@ -52,5 +52,5 @@ public class LevelManager : Behaviour
         SceneManager.LoadScene(scene.BuildIndex);
     }
 
-    public void GoToHome() => SceneManager.LoadScene(GameSetup.MainMenu);
+    public void GoToHome() => SceneManager.LoadScene(SceneNames.MainMenu);
 }

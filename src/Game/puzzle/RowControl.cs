@@ -82,7 +82,7 @@ public class RowControl : Behaviour
         if (isUnnecessaryPiecesRow || !CompletionCondition || completed) return;
         completed = true;
         RowCompleted?.Invoke();
-        var look = SceneManager.GetActiveScene().Name == GameSetup.NormalGame ? completedImage : completedImageDaily;
+        var look = SceneManager.GetActiveScene().Name == SceneNames.NormalGame ? completedImage : completedImageDaily;
         look?.ApplyTo(image);
         tick?.SetActive(true);
         completedClueImage?.ApplyTo(HintImage());

@@ -9,8 +9,9 @@ namespace VelkoStudio.VelkoLibs.Utilities;
 /// called; nothing runs until it is started, and an iterator cannot be rewound (Reset throws NotSupportedException).</summary>
 public class CoroutineManager : Behaviour
 {
-    private static CoroutineManager? s_instance;
-    private static bool s_isQuitting;
+    // Each game loop has its own runner and its own quitting flag.
+    private static readonly LoopLocal<CoroutineManager?> s_instance = new();
+    private static readonly LoopLocal<bool> s_isQuitting = new();
     private static readonly WaitForFixedUpdate s_waitForFixedUpdate = new();
 
     /// <summary>The shared runner, made on demand in the current scene (it goes with that scene). Once the game is
@@ -19,34 +20,27 @@ public class CoroutineManager : Behaviour
     {
         get
         {
-            if (s_instance is { IsAlive: true }) return s_instance;
-            if (GameLoop.CurrentOrNull is { IsQuitting: true }) s_isQuitting = true;
-            if (s_isQuitting) return s_instance;
+            if (s_instance.Value is { IsAlive: true } live) return live;
+            if (GameLoop.Current.IsQuitting) s_isQuitting.Value = true;
+            if (s_isQuitting.Value) return s_instance.Value;
             var runner = new SceneObject("CoroutineManager").AddComponent<CoroutineManager>();
             // Inside a scene build the created call comes later; the runner is the registered one already.
-            if (s_instance is not { IsAlive: true }) s_instance = runner;
-            return s_instance;
+            if (s_instance.Value is not { IsAlive: true }) s_instance.Value = runner;
+            return s_instance.Value;
         }
     }
 
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true } && !ReferenceEquals(s_instance, this))
+        if (s_instance.Value is { IsAlive: true } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
+        s_instance.Value = this;
     }
 
-    protected override void OnApplicationQuit() => s_isQuitting = true;
-
-    /// <summary>Forgets the runner and quitting, for tests that run many games in one process.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        s_isQuitting = false;
-    }
+    protected override void OnApplicationQuit() => s_isQuitting.Value = true;
 
     // ---- factories ----
 

@@ -4,13 +4,14 @@ using Brindlow.Engine;
 /// object. A destroyed instance counts as none. Nothing keeps the instance across scene loads.</summary>
 public class SingletonBehaviour<T> : Behaviour where T : Behaviour
 {
-    private static T? s_instance;
+    // One instance per game loop.
+    private static readonly LoopLocal<T?> s_instance = new();
 
     /// <summary>The live instance, or null.</summary>
     public static T? instance
     {
-        get => s_instance is { IsAlive: true } ? s_instance : null;
-        protected set => s_instance = value;
+        get => s_instance.Value is { IsAlive: true } live ? live : null;
+        protected set => s_instance.Value = value;
     }
 
     protected override void Awake()

@@ -1,20 +1,21 @@
-using System.Collections.Concurrent;
 using Brindlow.Engine;
 
 namespace VelkoStudio.VelkoLibs.Utilities;
 
-/// <summary>Carries callbacks from other threads onto the main thread: any thread queues, and the one dispatcher, which
-/// lives for the whole run, drains the queue once per frame in queue order.</summary>
+/// <summary>Carries callbacks from other threads onto the main thread. It is a thin layer over the game loop's own
+/// queue: any thread queues, and the loop runs the queue once per frame in queue order. The one dispatcher object
+/// lives for the whole run.</summary>
 public class ThreadDispatcher : Behaviour
 {
-    private static ThreadDispatcher? s_instance;
-    private static readonly ConcurrentQueue<Action> s_invokeQueue = new();
+    private static readonly LoopLocal<ThreadDispatcher?> s_instance = new();
 
-    /// <summary>Queues a callback for the main thread; safe to call from any thread.</summary>
+    /// <summary>Queues a callback for the main thread of the game that started the calling work; safe from any thread.</summary>
     public static void AddAction(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        s_invokeQueue.Enqueue(action);
+        var loop = GameLoop.Origin ?? throw new InvalidOperationException(
+            "ThreadDispatcher.AddAction was called from work that no game loop started, so there is no main thread to hand it to.");
+        loop.Post(action);
     }
 
     /// <summary>Makes the game create the dispatcher once, right after the first scene of <paramref name="loop"/> has
@@ -34,28 +35,14 @@ public class ThreadDispatcher : Behaviour
     /// <summary>Creates the dispatcher's object; a second one removes itself, so the first stays the only one.</summary>
     internal static void Init() => new SceneObject("ThreadDispatcher").AddComponent<ThreadDispatcher>();
 
-    /// <summary>Forgets the dispatcher and drops what earlier tests left queued, for tests that run many games in one process.</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        while (s_invokeQueue.TryDequeue(out _)) { }
-    }
-
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true } && !ReferenceEquals(s_instance, this))
+        if (s_instance.Value is { IsAlive: true } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
-    }
-
-    // Callbacks queued during the drain, by other threads or by a callback, run in the same drain. A callback that
-    // throws ends this frame's drain (the engine logs it); the rest stay queued for the next frame.
-    protected override void Update()
-    {
-        while (s_invokeQueue.TryDequeue(out var action)) action();
     }
 }

@@ -1,31 +1,23 @@
 using Brindlow.Engine;
-using Velko.VelkoLibs.AntiCheat.Core;
 using VelkoStudio.VelkoLibs.Utilities;
 
 namespace Brindlow.Game;
 
-/// <summary>Puts the game into an engine instance: its scenes (boot first) and the services its code reaches statically.</summary>
+/// <summary>Puts the game into an engine instance: its scenes, boot first, and what the game keeps per loop.</summary>
 public static class GameSetup
 {
-    public const string MainMenu = "MainMenu";
-    public const string Tutorial = "Tutorial";
-    public const string NormalGame = "NormalGame";
-    public const string DailyGame = "DailyGame";
-
-    /// <summary>A scene to open instead of the one the boot scene routes to (the desktop's --scene flag).</summary>
-    public static string? StartSceneOverride { get; set; }
-
-    /// <summary>Registers every scene of the game, the boot scene at position 0, and points the secure store at the loop's store.</summary>
-    public static void Install(GameLoop loop)
+    /// <summary>Registers every scene of the game, the boot scene at position 0. <paramref name="startScene"/>, when
+    /// given, is opened by the boot scene after its set-up instead of the scene it routes to.</summary>
+    public static void Install(GameLoop loop, string? startScene = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
-        PreferenceAccess.Store = loop.Services.Preferences;
+        if (startScene is { Length: > 0 }) loop.Services.Set(new StartRoute(startScene));
         ThreadDispatcher.InstallAutoInit(loop);
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
-        scenes.Register(MainMenu, PlaceholderScene.Labelled("Main menu"));
-        scenes.Register(Tutorial, PlaceholderScene.Labelled("Tutorial"));
-        scenes.Register(NormalGame, NormalGameScene.Build);
-        scenes.Register(DailyGame, DailyGameScene.Build);
+        scenes.Register(SceneNames.MainMenu, PlaceholderScene.Labelled("Main menu"));
+        scenes.Register(SceneNames.Tutorial, PlaceholderScene.Labelled("Tutorial"));
+        scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
+        scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);
     }
 }

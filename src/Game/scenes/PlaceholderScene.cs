@@ -14,6 +14,6 @@ public static class PlaceholderScene
         Ui.Label("PlaceholderNote", canvas.Transform, "Coming soon", TypeScale.Body, Palette.Mist).RectTransform.Centered(1000f, 90f, 0f, 170f);
         var play = Ui.PillButton("PlayButton", canvas.Transform, "Play", Palette.Primary, Palette.PrimaryEdge, Color.White, 620f, 150f, Icons.Play);
         play.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0f, -120f);
-        play.OnClick.AddListener(() => SceneManager.LoadScene(GameSetup.NormalGame));
+        play.OnClick.AddListener(() => SceneManager.LoadScene(SceneNames.NormalGame));
     };
 }

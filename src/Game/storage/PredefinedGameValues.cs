@@ -20,7 +20,7 @@ public class PredefinedGameValues : Behaviour
         if (TryRead(LevelSaving.LEVEL_NO_KEY, LevelSaving.GetLevelNo, out var levelNo) && levelNo == 0) WriteFirstRunValues();
         if (TryRead(LevelSaving.PREVIOUS_MONTH_KEY, () => LevelSaving.PREVIOUS_MONTH_KEY.GetFromPlayerPrefs(new SafeInt(0)), out var previousMonth))
         {
-            var month = GameClock.Now().Month;
+            var month = GameClock.Now.Month;
             if (previousMonth != month)
             {
                 0.SetToPlayerPrefs(LevelSaving.COMPLETED_DAILY_LEVEL_COUNT_KEY);
@@ -34,7 +34,7 @@ public class PredefinedGameValues : Behaviour
     {
         FindObjectOfType<CurrencyOperations>()?.SetInitialCurrencyValue();
         LevelSaving.SetLevelNo(1);
-        LevelSaving.SetFirstOpeningDate(GameClock.Now());
+        LevelSaving.SetFirstOpeningDate(GameClock.Now);
         0.SetToPlayerPrefs(LevelSaving.COMPLETED_DAILY_LEVEL_COUNT_KEY);
         3.SetToPlayerPrefs("HelpBooster");
         3.SetToPlayerPrefs("HintBooster");
@@ -45,14 +45,14 @@ public class PredefinedGameValues : Behaviour
 
     private void OpenFirstScene()
     {
-        var target = PlayerPrefs.Store.HasKey(TUTORIAL_PASSED_KEY) ? GameSetup.MainMenu : GameSetup.Tutorial;
-        if (GameSetup.StartSceneOverride is { Length: > 0 } chosen)
+        var target = PlayerPrefs.Store.HasKey(TUTORIAL_PASSED_KEY) ? SceneNames.MainMenu : SceneNames.Tutorial;
+        if (StartRoute.Override is { Length: > 0 } chosen)
         {
             target = chosen;
             // Opening the daily game straight from the command line, with no day ever chosen on the calendar, plays
             // today's puzzle, as choosing today would.
-            if (chosen == GameSetup.DailyGame && LevelSaving.GetSelectedDailyLevelDate() == DateTime.MinValue)
-                LevelSaving.SetSelectedDailyGameDate(GameClock.Now());
+            if (chosen == SceneNames.DailyGame && LevelSaving.GetSelectedDailyLevelDate() == DateTime.MinValue)
+                LevelSaving.SetSelectedDailyGameDate(GameClock.Now);
         }
         SceneManager.LoadScene(target);
     }

@@ -14,15 +14,16 @@ public class VelkoTimer : Behaviour
     private bool isStarted;
     private bool isPaused;
     private bool justUnpaused;
-    private static VelkoTimer? instance;
+    // The counter made by Instance, one per game loop.
+    private static readonly LoopLocal<VelkoTimer?> instance = new();
 
     /// <summary>The counter made on demand; creates an object named "VelkoTimer" when there is none.</summary>
     public static VelkoTimer Instance
     {
         get
         {
-            if (instance is null || !instance.IsAlive) instance = new SceneObject("VelkoTimer").AddComponent<VelkoTimer>();
-            return instance;
+            if (instance.Value is not { IsAlive: true }) instance.Value = new SceneObject("VelkoTimer").AddComponent<VelkoTimer>();
+            return instance.Value;
         }
     }
 

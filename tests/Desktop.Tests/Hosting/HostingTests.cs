@@ -24,13 +24,15 @@ public sealed class HostingTests
     {
         var host = new HeadlessHost();
         Assert.Equal(0, StartScene.Install(host.Loop, SampleScene.Name));
-        Assert.Equal(SampleScene.Name, GameSetup.StartSceneOverride);
+        host.Loop.MakeCurrent();
+        Assert.Equal(SampleScene.Name, StartRoute.Override);
         Assert.Equal(host.Loop.Scenes.Count - 1, host.Loop.Scenes.IndexOf(SampleScene.Name));
 
-        var unknown = Assert.Throws<OptionsException>(() => StartScene.Install(new HeadlessHost().Loop, "Attic"));
+        var other = new HeadlessHost();
+        var unknown = Assert.Throws<OptionsException>(() => StartScene.Install(other.Loop, "Attic"));
         Assert.Contains("Unknown scene 'Attic'. The scenes are: Boot, ", unknown.Message, StringComparison.Ordinal);
         Assert.EndsWith(", Sample.", unknown.Message, StringComparison.Ordinal);
-        Assert.Null(GameSetup.StartSceneOverride);
+        Assert.Null(StartRoute.Override);
     }
 
     [Fact]

@@ -8,13 +8,12 @@ internal static class GameHost
 {
     public static readonly DateTime Today = new(2026, 12, 23, 15, 40, 0);
 
-    public static HeadlessHost Create(IPreferenceStore? store = null, DateTime? now = null)
+    public static HeadlessHost Create(IPreferenceStore? store = null, DateTime? now = null, string? startScene = null)
     {
         var at = now ?? Today;
-        GameClock.Now = () => at;
-        GameSetup.StartSceneOverride = null;
         var host = new HeadlessHost(preferences: store ?? new MemoryPreferenceStore());
-        GameSetup.Install(host.Loop);
+        GameClock.Install(host.Loop, () => at);
+        GameSetup.Install(host.Loop, startScene);
         return host;
     }
 

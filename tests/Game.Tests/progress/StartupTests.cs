@@ -104,19 +104,11 @@ public class StartSceneOverrideTests
     [Fact]
     public void AChosenStartSceneReplacesTheRouteAndTheDailyGameThenPlaysTodayWhenNoDayWasChosen()
     {
-        var host = GameHost.Create();
-        GameSetup.StartSceneOverride = "DailyGame";
-        try
-        {
-            host.Loop.Scenes.LoadNow(0);
-            host.Advance(1.1f);
-            Assert.Equal("DailyGame", host.ActiveScene);
-            Assert.Equal(GameHost.Today.Date, Levels.LevelSaving.GetSelectedDailyLevelDate());
-            Assert.Equal(1, Core.LevelCreator.DailyLevelNumber());
-        }
-        finally
-        {
-            GameSetup.StartSceneOverride = null;
-        }
+        var host = GameHost.Create(startScene: "DailyGame");
+        host.Loop.Scenes.LoadNow(0);
+        host.Advance(1.1f);
+        Assert.Equal("DailyGame", host.ActiveScene);
+        Assert.Equal(GameHost.Today.Date, Levels.LevelSaving.GetSelectedDailyLevelDate());
+        Assert.Equal(1, Core.LevelCreator.DailyLevelNumber());
     }
 }

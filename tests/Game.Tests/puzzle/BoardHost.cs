@@ -57,9 +57,8 @@ internal sealed class BoardHost
     public static BoardHost Open(string scene = "NormalGame", int level = 1, LevelFiles? files = null, int dayOffset = 0,
         int width = 540, int height = 960, int seed = 12345)
     {
-        GameClock.Now = () => Today;
-        GameSetup.StartSceneOverride = null;
         var host = new HeadlessHost(preferences: new MemoryPreferenceStore(), assetsRoot: files?.Write(), width: width, height: height, seed: seed);
+        GameClock.Install(host.Loop, () => Today);
         GameSetup.Install(host.Loop);
         LevelSaving.SetLevelNo(level);
         LevelSaving.SetFirstOpeningDate(Today.AddDays(-30));

@@ -13,9 +13,6 @@ public sealed class RuntimeScene : IDisposable
 
     public RuntimeScene(bool load = true)
     {
-        // The utilities keep static state; whatever an earlier test left behind is forgotten first.
-        CoroutineManager.ResetForTests();
-        ThreadDispatcher.ResetForTests();
         Host = new HeadlessHost(s =>
         {
             s.Register("First", _ => { });
@@ -44,8 +41,6 @@ public sealed class RuntimeScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CoroutineManager.ResetForTests();
-        ThreadDispatcher.ResetForTests();
     }
 
     public sealed class Holder : Behaviour;

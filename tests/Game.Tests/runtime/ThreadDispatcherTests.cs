@@ -89,6 +89,6 @@ public class ThreadDispatcherTests
         ThreadDispatcher.AddAction(() => ran.Add($"b {Time.FrameCount}"));
         scene.Host.Step(2);
         Assert.Equal(["a 3", "b 4"], ran);
-        Assert.True(scene.Host.LogContains("Update of ThreadDispatcher on 'ThreadDispatcher' failed: InvalidOperationException: ad callback broke"));
+        Assert.True(scene.Host.LogContains("Posted work failed: InvalidOperationException: ad callback broke"));
     }
 }

@@ -1,14 +1,14 @@
 using System.Security.Cryptography;
 using System.Text;
 using Brindlow.Engine.Storage;
+using Brindlow.Engine.Testing;
 using Newtonsoft.Json.Linq;
 using Velko.VelkoLibs.AntiCheat.Core;
 using Velko.VelkoLibs.Utils;
 
 namespace Brindlow.Game.Tests.Storage;
 
-[Collection(PreferenceStoreCollection.Name)]
-public class PlayerPrefsExtensionsTests
+public sealed class PlayerPrefsExtensionsTests : IDisposable
 {
     private enum Booster
     {
@@ -17,7 +17,11 @@ public class PlayerPrefsExtensionsTests
 
     private readonly MemoryPreferenceStore store = new();
 
-    public PlayerPrefsExtensionsTests() => PreferenceAccess.Store = store;
+    private readonly HeadlessHost host;
+
+    public PlayerPrefsExtensionsTests() => host = new HeadlessHost(preferences: store);
+
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void A_key_never_written_reads_as_the_default()
