@@ -3,6 +3,8 @@ using Brindlow.Desktop.Automation;
 using Brindlow.Desktop.Hosting;
 using Brindlow.Engine;
 using Brindlow.Engine.Storage;
+using Brindlow.Sdk;
+using Brindlow.Sdk.Common;
 using Raylib_cs;
 
 namespace Brindlow.Desktop;
@@ -11,6 +13,13 @@ namespace Brindlow.Desktop;
 internal static class Program
 {
     private const int BadCommandLine = 2;
+
+#if DEBUG
+    // A developer's build carries the debug console; a player's (Release) build only with --debug.
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
 
     private static int Main(string[] args)
     {
@@ -86,6 +95,8 @@ internal static class Program
             if (requests.Dump is { } dump) SceneDump.Write(host.Loop, dump);
             if (requests.Quit || host.Frame >= options.ExitAfterFrames) break;
         }
+        // Closing the window, like every other way out, goes through the quit path, which saves the store first.
+        host.Quit();
         if (options.DumpScene is { } atExit) SceneDump.Write(host.Loop, atExit);
         host.CurrentPlacement().Save(data.WindowFile, log);
         return 0;
@@ -106,6 +117,7 @@ internal static class Program
         try
         {
             host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
+            SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
             // An unknown scene name is an error before any window shows.
             var first = StartScene.Install(host.Loop, options.Scene);
             DesktopHost.OpenWindow(settings);

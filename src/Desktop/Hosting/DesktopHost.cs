@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _handCursor;
     private bool _presented;
     private bool _screenshotKeySeen;
+    private bool _away;
     private int _frame;
 
     /// <summary>Sets up the engine and its services; the host owns the preference store (and the audio device, when
@@ -136,6 +137,7 @@ internal sealed class DesktopHost : IDisposable
         Renderer.WindowSize = (width, height);
         Loop.ScreenSize = (viewport.Width, viewport.Height);
         _frame++;
+        TellPauseAndResume();
         if (script is { Finished: false } && requests is not null) script.BeforeFrame(_frame, Loop.Input, viewport.Height, requests);
         else _input.Poll(Loop.Input, viewport);
         if (_screenshotKeySeen && _settings.Data is { } data && requests is not null)
@@ -152,6 +154,21 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetMouseCursor(pressable ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
+
+    // Losing focus or being minimised pauses the game (the play-time counter stops counting); coming back resumes it.
+    // Automated runs keep going whatever the window system says, so they do the same thing on every machine.
+    private void TellPauseAndResume()
+    {
+        if (!_windowOpen || _settings.FrameTime) return;
+        var away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (away == _away) return;
+        _away = away;
+        _settings.Log.Info(away ? "The window went to the background; the game is paused." : "The window is back; the game resumes.");
+        Loop.Pause(away);
+    }
+
+    /// <summary>Ends the run as quitting from the game does: behaviours hear it and the store is saved.</summary>
+    public void Quit() => Loop.Quit();
 
     /// <summary>The window's place now, to remember for the next run.</summary>
     public WindowPlacement CurrentPlacement()

@@ -19,6 +19,7 @@ internal sealed record DesktopOptions
           --screenshot FILE        save the last frame as a PNG (with --exit-after-frames)
           --exit-after-frames N    close after N frames
           --dump-scene FILE        write the scene as JSON when closing
+          --debug                  add the debug console (F1): the log and the game's debug options
           --help                   show this text
         """;
 
@@ -32,6 +33,7 @@ internal sealed record DesktopOptions
     public int? ExitAfterFrames { get; init; }
     public string? DumpScene { get; init; }
     public bool Help { get; init; }
+    public bool Debug { get; init; }
 
     /// <summary>True when the run is driven by a script or a frame count: time then moves by frames.</summary>
     public bool IsAutomated => Script is not null || ExitAfterFrames is not null;
@@ -67,6 +69,7 @@ internal sealed record DesktopOptions
                 "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                 "--exit-after-frames" => options with { ExitAfterFrames = ParseInt(arg, Value(), 1) },
                 "--dump-scene" => options with { DumpScene = Path.GetFullPath(Value()) },
+                "--debug" => options with { Debug = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new OptionsException($"Unknown flag '{args[i]}'."),
             };

@@ -50,10 +50,13 @@ public enum InputEventKind
     KeyUp,
 }
 
-/// <summary>The pointer and keys as latched for the current frame. Positions are viewport pixels, origin bottom-left.</summary>
+/// <summary>The pointer and keys as latched for the current frame. Positions are viewport pixels, origin bottom-left.
+/// What is read here is the raw input; game code reads it through <see cref="Input"/>, which sees nothing while an
+/// overlay holds a capture (<see cref="Capture"/>).</summary>
 public sealed class InputState
 {
     private readonly Queue<InputEvent> _pending = new();
+    private readonly List<InputCapture> _captures = new();
     private readonly bool[] _held = new bool[(int)Key.D9 + 1];
     private readonly bool[] _down = new bool[(int)Key.D9 + 1];
     private readonly bool[] _up = new bool[(int)Key.D9 + 1];
@@ -79,6 +82,29 @@ public sealed class InputState
     /// <summary>True in the frame the key went up.</summary>
     public bool GetKeyUp(Key key) => _up[(int)key];
 
+    /// <summary>True while the press that is held began with no capture up: an interaction already under way when an
+    /// overlay appears still ends normally beneath it (its release is seen), so nothing is left half done.</summary>
+    public bool PressBeganUncaptured { get; private set; }
+
+    /// <summary>The object whose subtree takes the pointer and keys now (the newest capture), or null.</summary>
+    public SceneObject? CaptureRoot => _captures.Count == 0 ? null : _captures[^1].Root;
+
+    /// <summary>True while some overlay holds the input.</summary>
+    public bool IsCaptured => _captures.Count > 0;
+
+    /// <summary>Gives the pointer and the keys to an overlay until the returned capture is released: presses reach
+    /// only targets under <paramref name="root"/>, and game code polling <see cref="Input"/> sees no new press and no
+    /// key. Captures stack; the newest one holds the input.</summary>
+    public InputCapture Capture(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var capture = new InputCapture(this, root);
+        _captures.Add(capture);
+        return capture;
+    }
+
+    internal void Remove(InputCapture capture) => _captures.Remove(capture);
+
     /// <summary>Queues a raw event; it takes effect when the next frame latches input.</summary>
     public void Queue(InputEvent e) => _pending.Enqueue(e);
 
@@ -102,6 +128,7 @@ public sealed class InputState
                     _pending.Dequeue();
                     PointerPosition = e.Position;
                     PointerPressed = !PointerHeld;
+                    if (PointerPressed) PressBeganUncaptured = !IsCaptured;
                     PointerHeld = true;
                     return;
                 case InputEventKind.Release:
@@ -123,5 +150,30 @@ public sealed class InputState
             }
             _pending.Dequeue();
         }
+    }
+}
+
+/// <summary>An overlay's hold on the input; dispose it to give the input back.</summary>
+public sealed class InputCapture : IDisposable
+{
+    private InputState? _owner;
+
+    internal InputCapture(InputState owner, SceneObject root)
+    {
+        _owner = owner;
+        Root = root;
+    }
+
+    /// <summary>The object whose subtree takes the input.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>True until disposed.</summary>
+    public bool IsHeld => _owner is not null;
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _owner?.Remove(this);
+        _owner = null;
     }
 }

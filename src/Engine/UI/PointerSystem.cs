@@ -73,7 +73,7 @@ public sealed class PointerSystem
         _lastScreen = screen;
 
         var world = ScreenToWorld(screen);
-        var hit = HitTest(new Vector2(world.X, world.Y));
+        var hit = HitTest(new Vector2(world.X, world.Y), input.CaptureRoot);
         HoveredHit = hit;
         var target = FindHandler(hit, Kinds.Press);
         HoveredTarget = target;
@@ -99,12 +99,14 @@ public sealed class PointerSystem
         IsOverPressable = target is not null && HasPressable(target);
     }
 
-    /// <summary>The topmost hit target at a world point, or null.</summary>
-    public SceneObject? HitTest(Vector2 world)
+    /// <summary>The topmost hit target at a world point, or null; with <paramref name="within"/>, only targets in that
+    /// object's subtree count (an overlay that holds the input hides everything beneath it).</summary>
+    public SceneObject? HitTest(Vector2 world, SceneObject? within = null)
     {
         EnsureDrawOrder();
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
+            if (within is not null && !IsUnder(_targets[i].GameObject, within)) continue;
             switch (_targets[i])
             {
                 case Graphic g when g.RaycastTarget && g.Enabled && !g.IsDestroyed && g.Transform is RectTransform rt
@@ -115,6 +117,13 @@ public sealed class PointerSystem
             }
         }
         return null;
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        for (var t = obj.Transform; t is not null; t = t._parent)
+            if (ReferenceEquals(t.GameObject, root)) return true;
+        return false;
     }
 
     /// <summary>A screen point in world space through the main camera (or the default camera when there is none).</summary>

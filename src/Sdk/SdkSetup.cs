@@ -1,0 +1,38 @@
+using Brindlow.Engine;
+using Brindlow.Sdk.Analytics;
+using Brindlow.Sdk.Common;
+using Brindlow.Sdk.DebugConsole;
+using Brindlow.Sdk.RemoteConfig;
+using Brindlow.Sdk.Share;
+
+namespace Brindlow.Sdk;
+
+/// <summary>Builds the local stand-ins of the outside services and installs them in a game loop, where the game
+/// finds them by interface (<c>loop.Services.Find&lt;IShareSheet&gt;()</c>). They live with the loop.</summary>
+public static class SdkSetup
+{
+    /// <summary>The services as the desktop runs them, from the settings files in <paramref name="settings"/>'s
+    /// folder. A file that is missing or malformed costs only its own service, with one log line.</summary>
+    public static void InstallLocal(GameLoop loop, SettingsReader settings, bool debugConsole)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        ArgumentNullException.ThrowIfNull(settings);
+        var share = settings.ReadOr("share", new ShareSettings(), loop.Log, "Sharing copies the text without a link.");
+        Install(loop, share, debugConsole);
+    }
+
+    /// <summary>The services for a headless test: nothing waits, nothing is written to disk.</summary>
+    public static void InstallForTests(GameLoop loop, bool debugConsole = false, string shareLink = "https://example.org/brindlow")
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        Install(loop, new ShareSettings { Link = shareLink }, debugConsole);
+    }
+
+    private static void Install(GameLoop loop, ShareSettings share, bool debugConsole)
+    {
+        loop.Services.Set<IShareSheet>(new ClipboardShareSheet(loop, share));
+        loop.Services.Set<IAnalyticsClient>(new MemoryAnalytics());
+        loop.Services.Set<IRemoteConfigClient>(new MemoryRemoteConfig());
+        if (debugConsole) loop.Services.Set<IDebugConsole>(new OverlayDebugConsole(loop));
+    }
+}
