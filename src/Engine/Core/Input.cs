@@ -22,10 +22,10 @@ public static class Input
     public static bool PointerReleased => S is var s && s.PointerReleased && s.PressBeganUncaptured;
 
     /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => S is var s && !s.IsCaptured && s.GetKeyDown(key);
+    public static bool GetKeyDown(Key key) => S is var s && !s.AreKeysCaptured && s.GetKeyDown(key);
 
     /// <summary>True while the key is held.</summary>
-    public static bool GetKey(Key key) => S is var s && !s.IsCaptured && s.GetKey(key);
+    public static bool GetKey(Key key) => S is var s && !s.AreKeysCaptured && s.GetKey(key);
 
     /// <summary>True while an overlay holds the input.</summary>
     public static bool IsCaptured => S.IsCaptured;

@@ -86,19 +86,31 @@ public sealed class InputState
     /// overlay appears still ends normally beneath it (its release is seen), so nothing is left half done.</summary>
     public bool PressBeganUncaptured { get; private set; }
 
-    /// <summary>The object whose subtree takes the pointer and keys now (the newest capture), or null.</summary>
+    /// <summary>The object whose subtree takes the pointer now (the newest capture), or null.</summary>
     public SceneObject? CaptureRoot => _captures.Count == 0 ? null : _captures[^1].Root;
 
-    /// <summary>True while some overlay holds the input.</summary>
+    /// <summary>True while some overlay or modal panel holds the pointer.</summary>
     public bool IsCaptured => _captures.Count > 0;
 
-    /// <summary>Gives the pointer and the keys to an overlay until the returned capture is released: presses reach
-    /// only targets under <paramref name="root"/>, and game code polling <see cref="Input"/> sees no new press and no
-    /// key. Captures stack; the newest one holds the input.</summary>
-    public InputCapture Capture(SceneObject root)
+    /// <summary>True while some overlay holds the keys as well.</summary>
+    public bool AreKeysCaptured
+    {
+        get
+        {
+            foreach (var c in _captures)
+                if (c.TakesKeys) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Gives the pointer (and, unless <paramref name="takesKeys"/> is false, the keys) to an overlay until
+    /// the returned capture is released: presses reach only targets under <paramref name="root"/>, and game code
+    /// polling <see cref="Input"/> sees no new press and no key. Captures stack; the newest one holds the pointer.
+    /// A modal panel takes the pointer only, so the back key still reaches whatever closes it.</summary>
+    public InputCapture Capture(SceneObject root, bool takesKeys = true)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var capture = new InputCapture(this, root);
+        var capture = new InputCapture(this, root, takesKeys);
         _captures.Add(capture);
         return capture;
     }
@@ -158,14 +170,18 @@ public sealed class InputCapture : IDisposable
 {
     private InputState? _owner;
 
-    internal InputCapture(InputState owner, SceneObject root)
+    internal InputCapture(InputState owner, SceneObject root, bool takesKeys)
     {
         _owner = owner;
         Root = root;
+        TakesKeys = takesKeys;
     }
 
     /// <summary>The object whose subtree takes the input.</summary>
     public SceneObject Root { get; }
+
+    /// <summary>Whether the keys are held too, not only the pointer.</summary>
+    public bool TakesKeys { get; }
 
     /// <summary>True until disposed.</summary>
     public bool IsHeld => _owner is not null;

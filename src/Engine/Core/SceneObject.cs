@@ -14,8 +14,11 @@ public sealed class SceneObject
     /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag; "Untagged" unless set.</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string UNTAGGED = "Untagged";
+
+    /// <summary>The object's tag; <see cref="UNTAGGED"/> unless set.</summary>
+    public string Tag { get; set; } = UNTAGGED;
 
     /// <summary>The object's transform (a <see cref="Engine.RectTransform"/> for UI objects).</summary>
     public Transform Transform { get; }

@@ -5,8 +5,12 @@ using Brindlow.Engine.Tweens;
 namespace Animation;
 
 /// <summary>Coins fly one after another from where they stand to the coin counter, each vanishing as it arrives.</summary>
+[NeedsObject(COIN_INDICATOR)]
 public class CoinGiven : Behaviour
 {
+    /// <summary>The coin counter's icon, where the coins fly to.</summary>
+    public const string COIN_INDICATOR = "CoinIndicator";
+
     public const float COIN_STAGGER = 0.1f;
     public const float FLIGHT_SECONDS = 1f;
 
@@ -15,7 +19,7 @@ public class CoinGiven : Behaviour
 
     protected override void OnEnable()
     {
-        coinIndicatorCoinIcon = SceneObject.Find("CoinIndicator")?.Transform;
+        coinIndicatorCoinIcon = SceneObject.Find(COIN_INDICATOR)?.Transform;
         if (coinIndicatorCoinIcon is null) return;
         var destination = coinIndicatorCoinIcon.Position;
         for (var i = 0; i < coins.Count; i++)

@@ -19,6 +19,11 @@ public class LevelCreator : Behaviour
     public const string VISUAL_CLUE_LIST = "VisualClueList";
     public const string VISUAL_CLUE_PREFIX = "VisualClues/VClue_";
 
+    /// <summary>Names of the row template's children that the board reads: the tray that holds the tiles, the clue
+    /// area with its text and its picture frame. Placeholders wait under the spare parent.</summary>
+    public const string ROW = "Row", HINT = "Hint", HINT_TEXT = "HintText", HINT_IMAGE = "HintImage";
+    public const string SPARE_DUMMY_SEGMENTS_PARENT = "SpareDummySegmentsParent";
+
     public string levelDataPath = "";
     public SafeInt levelNumber;
     public Transform? rowParent;
@@ -86,11 +91,11 @@ public class LevelCreator : Behaviour
         foreach (var entry in dictionary)
         {
             var instance = Instantiate(rowTemplate!, rowParent);
-            var row = instance.Transform.Find("Row")!;
+            var row = instance.Transform.Find(ROW)!;
             var rowControl = row.GameObject.GetComponent<RowControl>()!;
             rowControl.targetWord = entry.Key;
-            var hint = instance.Transform.Find("Hint")!;
-            var hintText = hint.Find("HintText")!.GameObject.GetComponent<Text>()!;
+            var hint = instance.Transform.Find(HINT)!;
+            var hintText = hint.Find(HINT_TEXT)!.GameObject.GetComponent<Text>()!;
             if (entry.Key == pictureWord && ShowPicture(hint, entry.Key))
             {
                 hintText.Enabled = false;
@@ -135,7 +140,7 @@ public class LevelCreator : Behaviour
             return false;
         }
         Log.Info("Visual Clue: " + word);
-        var frame = hint.Find("HintImage")!;
+        var frame = hint.Find(HINT_IMAGE)!;
         frame.GameObject.GetComponent<Image>()!.Enabled = true;
         var picture = frame.GetChild(0).GameObject.GetComponent<Image>()!;
         picture.Enabled = true;

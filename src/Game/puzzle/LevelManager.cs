@@ -5,6 +5,7 @@ using Core;
 namespace Levels;
 
 /// <summary>Saves progress when a level ends and offers the two ways out of a finished level.</summary>
+[NeedsInScene(typeof(GameStateController))]
 public class LevelManager : Behaviour
 {
     // The daily game's own controller marks the day completed on the same event; whichever runs first, the count

@@ -11,6 +11,7 @@ namespace Core;
 /// One answer row: checks itself after every release, and once its segments spell its word it locks, changes its
 /// look and shows the whole word in one piece. The decoy row counts as complete whatever it holds.
 /// </summary>
+[NeedsObject(LevelCreator.HINT)]
 public class RowControl : Behaviour
 {
     public const string TUTORIAL_SCENE = "Tutorial";
@@ -109,15 +110,15 @@ public class RowControl : Behaviour
         }
         var collider = GetComponent<BoxCollider2D>();
         if (collider is not null) collider.Enabled = false;
-        GameObject.Tag = "Untagged";
+        GameObject.Tag = SceneObject.UNTAGGED;
         Enabled = false;
     }
 
-    private Image? HintImage() => Transform.Parent?.Find("Hint")?.GameObject.GetComponent<Image>();
+    private Image? HintImage() => Transform.Parent?.Find(LevelCreator.HINT)?.GameObject.GetComponent<Image>();
 
     private Text? HintText()
     {
-        var hint = Transform.Parent?.Find("Hint");
+        var hint = Transform.Parent?.Find(LevelCreator.HINT);
         return hint is { ChildCount: > 0 } ? hint.GetChild(0).GameObject.GetComponent<Text>() : null;
     }
 }

@@ -3,6 +3,7 @@ using Brindlow.Engine;
 namespace Core;
 
 /// <summary>Ends the level, once, a second after an all-rows check finds every row complete.</summary>
+[NeedsInScene(typeof(GameStateController))]
 public class RowsChecker : Behaviour
 {
     public const float ALL_ROWS_CHECK_DELAY = 0.7f;

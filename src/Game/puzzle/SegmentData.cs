@@ -8,6 +8,9 @@ public class SegmentData : Behaviour
 {
     public const string ROW_TAG = "Row";
 
+    /// <summary>The tag of every tile (placeholders keep it too, but carry no segment data).</summary>
+    public const string SEGMENT_TAG = "Segment";
+
     public string Text { get; set; } = "";
     public List<SceneObject> CurrentRows = new();
     public Transform? ClosestRow { get; private set; }

@@ -13,8 +13,8 @@ public static class DailyGameScene
 
     public static void Build(Scene scene)
     {
-        var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, daily: true);
-        var pill = Ui.Panel("DayPill", parts.Caption.Transform, Palette.DailyNightHigh, 64f, 4f, Palette.DailyNightGlow);
+        var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, SceneStyle.Daily);
+        var pill = Ui.Panel("DayPill", parts.TopBar.Caption.Transform, Palette.DailyNightHigh, 64f, 4f, Palette.DailyNightGlow);
         pill.RectTransform.Centered(560f, 128f);
         var icon = Ui.Icon("Calendar", pill.Transform, Icons.Calendar, 60f, Palette.Daily);
         icon.RectTransform.At(new Vector2(0f, 0.5f), 80f, 80f, 34f, 0f, new Vector2(0f, 0.5f));

@@ -5,6 +5,7 @@ using Levels;
 namespace UI.Game;
 
 /// <summary>Goes on after a solved level: the next level, or home after every tenth.</summary>
+[NeedsInScene(typeof(LevelManager))]
 public class ContinueButton : Behaviour
 {
     protected override void Awake()

@@ -5,6 +5,7 @@ using Core;
 namespace UI.Game;
 
 /// <summary>Shows the daily puzzle's theme.</summary>
+[NeedsInScene(typeof(LevelCreator))]
 public class DailyThemeText : Behaviour
 {
     protected override void Start()

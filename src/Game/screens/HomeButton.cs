@@ -5,6 +5,7 @@ using Levels;
 namespace UI.Game;
 
 /// <summary>Back to the main menu.</summary>
+[NeedsInScene(typeof(LevelManager))]
 public class HomeButton : Behaviour
 {
     protected override void Awake()

@@ -5,9 +5,13 @@ using Core;
 namespace UI.Game;
 
 /// <summary>The panel that opens a second after the level ends and lists the level's words in their order.</summary>
+[NeedsInScene(typeof(GameStateController)), NeedsInScene(typeof(LevelCreator)), NeedsObject(WORDS_CONTAINER)]
 public class LevelEndPanel : Behaviour
 {
     public const float OPEN_DELAY = 1f;
+
+    /// <summary>The child of the panel that holds the word entries.</summary>
+    public const string WORDS_CONTAINER = "LevelEndWordsContainer";
 
     public SceneObject? panel;
     public SceneObject? WordAndDefinitonParentTemplate;
@@ -17,7 +21,7 @@ public class LevelEndPanel : Behaviour
     {
         var controller = FindObjectOfType<GameStateController>();
         if (controller is not null) controller.GameStateChanged += OnGameStateChanged;
-        levelEndWordsContainer = panel?.Transform.Find("LevelEndWordsContainer");
+        levelEndWordsContainer = panel?.Transform.Find(WORDS_CONTAINER);
     }
 
     protected override void Start()

@@ -6,6 +6,7 @@ namespace UI.Game;
 
 /// <summary>When the board could not be built from its level line, says so plainly in place of the board and
 /// offers the way home (the reason itself is in the log).</summary>
+[NeedsInScene(typeof(LevelCreator))]
 public class LevelProblemPanel : Behaviour
 {
     public SceneObject? panel;

@@ -9,6 +9,7 @@ using Velko.VelkoLibs.Utils;
 /// A saved value that cannot be decoded is logged with its key and left untouched; the step that needed it is
 /// skipped, so one damaged key never costs the player the rest of their progress.
 /// </summary>
+[NeedsInScene(typeof(CurrencyOperations))]
 public class PredefinedGameValues : Behaviour
 {
     public const string TUTORIAL_PASSED_KEY = "TutorialPassed";

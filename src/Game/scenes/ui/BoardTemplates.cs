@@ -12,8 +12,6 @@ namespace Brindlow.Game.Look;
 /// badge, the merged word of a completed row, the level-end word entry and the star burst.</summary>
 public static class BoardTemplates
 {
-    public const string SEGMENT_TAG = "Segment";
-
     /// <summary>
     /// A fragment tile: the tile's darker body, and its first child, the raised face that carries the text. The
     /// width follows the text when the tile starts.
@@ -21,7 +19,7 @@ public static class BoardTemplates
     public static SceneObject Segment()
     {
         var tile = SceneObject.CreateTemplate("Segment");
-        tile.Tag = SEGMENT_TAG;
+        tile.Tag = SegmentData.SEGMENT_TAG;
         tile.RectTransform.SizeDelta = new Vector2(120f, BoardLook.TILE_HEIGHT);
         BoardLook.TileEdge.ApplyTo(tile.AddComponent<Image>());
         tile.GetComponent<Image>()!.RaycastTarget = false;
@@ -64,7 +62,7 @@ public static class BoardTemplates
     /// One answer row: a card with the clue area "Hint" (clue text, or a picture on picture rows) above the tray
     /// "Row" that lines up the tiles, the tick shown on completion, and the segment-count badge as the last child.
     /// </summary>
-    public static SceneObject Row(SceneObject completedSegment, bool daily = false)
+    public static SceneObject Row(SceneObject completedSegment, SceneStyle style)
     {
         var row = SceneObject.CreateTemplate("RowInstance");
         row.Prefer(height: BoardLook.ROW_HEIGHT);
@@ -72,14 +70,14 @@ public static class BoardTemplates
         Ui.Panel("Card", row.Transform, Palette.Paper, BoardLook.CARD_RADIUS, 3f, Palette.PaperEdge).RectTransform.Fill();
 
         var pad = BoardLook.CARD_PADDING;
-        var hint = Ui.Node("Hint", row.Transform);
+        var hint = Ui.Node(LevelCreator.HINT, row.Transform);
         hint.RectTransform.TopBand(BoardLook.HINT_HEIGHT, pad, pad);
         BoardLook.ClueRest.ApplyTo(hint.AddComponent<Image>());
         hint.GetComponent<Image>()!.RaycastTarget = false;
-        var clue = Ui.Label("HintText", hint.Transform, "", TypeScale.Clue, Palette.Ink);
+        var clue = Ui.Label(LevelCreator.HINT_TEXT, hint.Transform, "", TypeScale.Clue, Palette.Ink);
         clue.Wrap = true;
         clue.RectTransform.Fill(left: 28f, right: 28f);
-        var frame = Ui.Panel("HintImage", hint.Transform, Color.White, 18f, 3f, Palette.PaperEdge);
+        var frame = Ui.Panel(LevelCreator.HINT_IMAGE, hint.Transform, Color.White, 18f, 3f, Palette.PaperEdge);
         frame.RectTransform.Centered(BoardLook.HINT_HEIGHT + 16f, BoardLook.HINT_HEIGHT + 16f, 0f, 4f);
         frame.Enabled = false;
         var picture = Ui.Panel("Picture", frame.Transform, Color.White);
@@ -87,7 +85,7 @@ public static class BoardTemplates
         picture.Type = ImageType.Fit;
         picture.Enabled = false;
 
-        var tray = Ui.Node("Row", row.Transform);
+        var tray = Ui.Node(LevelCreator.ROW, row.Transform);
         tray.Tag = SegmentData.ROW_TAG;
         tray.RectTransform.BottomBand(BoardLook.TRAY_HEIGHT, pad, pad);
         BoardLook.TrayRest.ApplyTo(tray.AddComponent<Image>());
@@ -102,14 +100,14 @@ public static class BoardTemplates
         control.completedImage = BoardLook.TrayDone;
         control.completedImageDaily = BoardLook.TrayDoneDaily;
         // One clue look per scene: the daily board finishes in its own colour.
-        control.completedClueImage = daily ? BoardLook.ClueDoneDaily : BoardLook.ClueDone;
+        control.completedClueImage = style.ClueDone;
         control.unnecessaryPiecesImage = BoardLook.TrayDecoy;
         control.unnecessaryPiecesHintBg = BoardLook.ClueDecoy;
         control.completedSegment = completedSegment;
 
         var tick = Ui.Node("Tick", row.Transform);
         tick.RectTransform.At(new Vector2(1f, 1f), 76f, 76f, -30f, -26f, new Vector2(0.5f, 0.5f));
-        var tickInk = daily ? Palette.DailyDeep : Palette.SuccessDeep;
+        var tickInk = style.TickInk;
         Ui.Paint(tick.AddComponent<Image>(), Color.White, 38f, 5f, tickInk);
         Ui.Icon("Check", tick.Transform, Icons.Check, 46f, tickInk, line: true).RectTransform.Fill();
         var tickPop = tick.AddComponent<PopOnStart>();

@@ -1,0 +1,18 @@
+namespace Brindlow.Engine.UI;
+
+/// <summary>Makes its object modal while it is shown: the pointer reaches only what lies under it, and game code
+/// polling <see cref="Input"/> sees no new press. Keys stay free, so the back key can still close it.</summary>
+public sealed class ModalCapture : Behaviour
+{
+    [NonCopied] private InputCapture? _capture;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => _capture = GameLoop.Current.Input.Capture(GameObject, takesKeys: false);
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _capture?.Dispose();
+        _capture = null;
+    }
+}
