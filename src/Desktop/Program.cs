@@ -2,6 +2,7 @@ using Brindlow.Desktop.Audio;
 using Brindlow.Desktop.Automation;
 using Brindlow.Desktop.Hosting;
 using Brindlow.Engine;
+using Brindlow.Engine.Diagnostics;
 using Brindlow.Engine.Storage;
 using Brindlow.Sdk;
 using Brindlow.Sdk.Common;

@@ -135,11 +135,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     {
         _count = 0;
         var vp = Viewport;
-        var ortho = camera?.OrthographicSize ?? 5f;
-        var ppu = vp.Height / (2f * ortho);
-        var eye = camera?.Transform.Position ?? Vector3.Zero;
-        var originX = vp.X + vp.Width * 0.5f - eye.X * ppu;
-        var originY = vp.Y + vp.Height * 0.5f + eye.Y * ppu;
+        var projection = ScreenProjection.For(camera, (vp.Width, vp.Height));
+        var ppu = projection.PixelsPerUnit;
         var objects = loop.Pointer.DrawOrder;
         var shapes = 0;
         var pictures = 0;
@@ -154,7 +151,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             {
                 if (components[c] is not Graphic { Enabled: true } graphic) continue;
                 var (min, max) = rt.WorldCorners();
-                var rect = new Rectangle(originX + min.X * ppu, originY - max.Y * ppu, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
+                var topLeft = projection.WorldToTopLeft(new Vector3(min.X, max.Y, 0f));
+                var rect = new Rectangle(vp.X + topLeft.X, vp.Y + topLeft.Y, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
                 var pixelsPerUnit = MathF.Abs(rt.LossyScale.Y) * ppu;
                 if (graphic is Image image)
                 {
@@ -177,9 +175,9 @@ internal sealed class UiRenderer : IRenderer, IDisposable
 
     private bool PrepareImage(Image image, Rectangle rect, float pixelsPerUnit)
     {
+        if (!image.DrawsSomething) return false;
         var color = ToRl(image.DrawColor);
         var hasOutline = image.OutlineWidth > 0f && image.OutlineColor.A > 0f;
-        if (color.A == 0 && !hasOutline) return false;
         if (image.FillAmount < 1f) rect.Width *= Math.Clamp(image.FillAmount, 0f, 1f);
         if (rect.Width <= 0f || rect.Height <= 0f) return false;
         ref var cmd = ref Next();

@@ -15,20 +15,8 @@ public sealed class Camera : Behaviour
     public static Camera? Main => GameLoop.Current.MainCamera;
 
     /// <summary>Converts a viewport pixel position (origin bottom-left) to a world point at z = 0.</summary>
-    public Vector3 ScreenToWorldPoint(Vector2 screen)
-    {
-        var (w, h) = GameLoop.Current.ScreenSize;
-        var unitsPerPixel = 2f * OrthographicSize / Math.Max(1, h);
-        var c = Transform.Position;
-        return new Vector3(c.X + (screen.X - w * 0.5f) * unitsPerPixel, c.Y + (screen.Y - h * 0.5f) * unitsPerPixel, 0f);
-    }
+    public Vector3 ScreenToWorldPoint(Vector2 screen) => ScreenProjection.For(this, GameLoop.Current.ScreenSize).ScreenToWorld(screen);
 
     /// <summary>Converts a world point to a viewport pixel position (origin bottom-left).</summary>
-    public Vector2 WorldToScreenPoint(Vector3 world)
-    {
-        var (w, h) = GameLoop.Current.ScreenSize;
-        var pixelsPerUnit = Math.Max(1, h) / (2f * OrthographicSize);
-        var c = Transform.Position;
-        return new Vector2((world.X - c.X) * pixelsPerUnit + w * 0.5f, (world.Y - c.Y) * pixelsPerUnit + h * 0.5f);
-    }
+    public Vector2 WorldToScreenPoint(Vector3 world) => ScreenProjection.For(this, GameLoop.Current.ScreenSize).WorldToScreen(world);
 }

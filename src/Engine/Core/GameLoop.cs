@@ -257,6 +257,9 @@ public sealed class GameLoop
         }
     }
 
+    /// <summary>The mapping between world space and the viewport through the main camera, as of now.</summary>
+    public ScreenProjection Projection => ScreenProjection.For(MainCamera, ScreenSize);
+
     /// <summary>Runs one frame in the engine's fixed order.</summary>
     public void Tick()
     {

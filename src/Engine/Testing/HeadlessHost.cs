@@ -172,6 +172,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>The scene dump of this frame, as the desktop's --dump-scene writes it.</summary>
+    public string DumpScene()
+    {
+        Loop.MakeCurrent();
+        return Diagnostics.SceneDump.ToJson(Loop);
+    }
+
     /// <summary>The screen point (origin bottom-left) of a world point, through the main camera.</summary>
     public Vector2 ScreenOf(Vector3 world)
     {

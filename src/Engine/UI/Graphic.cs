@@ -14,4 +14,8 @@ public abstract class Graphic : Behaviour
 
     /// <summary>The colour to draw with: <see cref="Color"/> times <see cref="Tint"/>.</summary>
     public Color DrawColor => Color * Tint;
+
+    /// <summary>True when drawing this graphic would put something on screen: it is enabled and not fully
+    /// transparent, and has content (the renderer and the scene dump ask the same question).</summary>
+    public virtual bool DrawsSomething => Enabled && DrawColor.A > 0.002f;
 }

@@ -31,4 +31,8 @@ public sealed class Image : Graphic
 
     /// <summary>For a filled image (a slider's fill), how much of the width is drawn, from 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <inheritdoc/>
+    public override bool DrawsSomething =>
+        Enabled && FillAmount > 0f && (DrawColor.A > 0.002f || (OutlineWidth > 0f && OutlineColor.A > 0.002f));
 }

@@ -127,14 +127,7 @@ public sealed class PointerSystem
     }
 
     /// <summary>A screen point in world space through the main camera (or the default camera when there is none).</summary>
-    public Vector3 ScreenToWorld(Vector2 screen)
-    {
-        var cam = _loop.MainCamera;
-        if (cam is not null) return cam.ScreenToWorldPoint(screen);
-        var (w, h) = _loop.ScreenSize;
-        var unitsPerPixel = 10f / Math.Max(1, h);
-        return new Vector3((screen.X - w * 0.5f) * unitsPerPixel, (screen.Y - h * 0.5f) * unitsPerPixel, 0f);
-    }
+    public Vector3 ScreenToWorld(Vector2 screen) => _loop.Projection.ScreenToWorld(screen);
 
     private void UpdateHover(SceneObject? handler, Vector2 screen, Vector3 world, SceneObject? hit)
     {
@@ -163,6 +156,9 @@ public sealed class PointerSystem
         || ((kinds & Kinds.Click) != 0 && b is IPointerClickHandler)
         || ((kinds & Kinds.Enter) != 0 && b is IPointerEnterHandler)
         || ((kinds & Kinds.Exit) != 0 && b is IPointerExitHandler);
+
+    /// <summary>True when a press on the object would reach an enabled handler (an interactable control, a tile).</summary>
+    public static bool IsPressable(SceneObject obj) => obj.ActiveInHierarchy && HasPressable(obj);
 
     private static bool HasPressable(SceneObject obj)
     {

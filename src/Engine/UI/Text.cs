@@ -56,6 +56,9 @@ public sealed class Text : Graphic
     /// <summary>Whether long text wraps onto further lines at the rectangle's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <inheritdoc/>
+    public override bool DrawsSomething => Enabled && DrawColor.A > 0.002f && !string.IsNullOrWhiteSpace(_content);
+
     /// <summary>Extra space between letters, in canvas units.</summary>
     public float LetterSpacing { get; set; }
 
