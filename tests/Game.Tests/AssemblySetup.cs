@@ -1,2 +1,3 @@
-// Tests share the engine's current loop and the game's static state, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own game loop, and the engine and the game keep their state per loop, so tests run side by
+// side. (Tests that swap a process-wide setting of the JSON serializer run alone, in their own collection.)
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

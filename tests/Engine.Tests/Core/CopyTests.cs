@@ -6,7 +6,9 @@ public class CopyTests
 {
     private class Linked : Behaviour
     {
-        public static List<string> Created { get; } = new();
+        [ThreadStatic] private static List<string>? t_created;
+
+        public static List<string> Created => t_created ??= new();
 
         public Linked? Partner;
         public SceneObject? Target;

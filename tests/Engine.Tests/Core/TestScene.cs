@@ -13,13 +13,21 @@ internal static class TestScene
     }
 }
 
-/// <summary>Writes every callback it gets into a shared log as "label.Callback".</summary>
+/// <summary>Writes every callback it gets into a log shared by the test that runs on this thread, as "label.Callback".</summary>
 internal sealed class Recorder : Behaviour
 {
-    public static List<string> Calls { get; } = new();
+    // Tests run side by side, each on its own thread: each keeps its own log.
+    [ThreadStatic] private static List<string>? t_calls;
+    [ThreadStatic] private static string? t_nextLabel;
+
+    public static List<string> Calls => t_calls ??= new();
 
     // Taken at construction, because AddComponent on an active object makes the creation calls at once.
-    public static string NextLabel { get; set; } = "";
+    public static string NextLabel
+    {
+        get => t_nextLabel ?? "";
+        set => t_nextLabel = value;
+    }
 
     public string Label = NextLabel;
 
