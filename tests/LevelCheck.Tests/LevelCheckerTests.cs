@@ -128,6 +128,8 @@ public class LevelCheckerTests
             Normal, 2, "gives the answer away with \"PILLOWCASE\""),
         ["clue holds the stem of the answer"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;BAKER;BA,KER;He bakes bread;GARDEN;GAR,DEN;Where the roses grow"),
             Normal, 2, "gives the answer away with \"BAKES\""),
+        ["clue names another answer of the level"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;PILLOW;PIL,LOW;Soft rest in a garden hammock;GARDEN;GAR,DEN;Where the roses grow"),
+            Normal, 2, "PILLOW: clue \"Soft rest in a garden hammock\" names GARDEN"),
         ["word twice in a line"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;TIGER;TIG,ER;Big cat;GARDEN;GAR,DEN;Where the roses grow"), Normal, 2, "occurs twice"),
         ["two words only"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;GARDEN;GAR,DEN;Where the roses grow"), Normal, 2, "2 words"),
         ["six words"] = (DailyLine(1,

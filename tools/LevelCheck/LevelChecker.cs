@@ -266,6 +266,19 @@ public static partial class LevelChecker
             }
         }
 
+        // A clue that names another answer of the same puzzle gives that row away.
+        foreach (ParsedWord word in words)
+        {
+            foreach (ParsedWord other in words.Where(o => !string.Equals(o.Word, word.Word, StringComparison.Ordinal)))
+            {
+                string? named = ClueGiveaway(other.Word, word.Clue);
+                if (named is not null)
+                {
+                    report.Add($"{word.Word}: clue \"{word.Clue}\" names {other.Word}, another answer here, with \"{named}\"");
+                }
+            }
+        }
+
         string? theme = null;
         List<string> decoys = [];
         if (daily)
