@@ -13,14 +13,14 @@ public class LevelCheckerTests
     [
         "0;word;fragments;clue (repeated);empty field;decoys of a hard level",
         "1;TIGER;TI,GER;Striped big cat;PILLOW;PIL,LOW;Soft rest for your head;GARDEN;GAR,DEN;Where the roses grow",
-        "2;PLANET;PLA,NET;Mars or Venus;ROCKET;ROC,KET;It blasts off;BASKET;BAS,KET;Woven carrier;;DU,ST,ER",
+        "2;PLANET;PLA,NET;Mars or Venus;ROCKET;ROC,KET;It blasts off;BASKET;BAS,KET;Woven carrier;;LIN,TER",
     ];
 
     private static readonly string[] DailyLines =
     [
         "0;word;fragments;clue (repeated);empty field;theme",
         "1;APPLE;AP,PLE;Crisp orchard fruit;LEMON;LE,MON;Sour yellow citrus;GRAPE;GRA,PE;It grows in bunches;;Fruit",
-        "2;COMET;CO,MET;Icy visitor with a tail;MOON;MO,ON;It circles the Earth;STAR;ST,AR;Twinkle, twinkle, little ...;;Space",
+        "2;COMET;CO,MET;Icy visitor with a tail;MOON;MO,ON;It circles the Earth;SATURN;SAT,URN;Ringed planet;;Space",
     ];
 
     /// <summary>Two normal levels (the second hard, with a picture) and two daily puzzles, all of them clean.</summary>
@@ -51,18 +51,45 @@ public class LevelCheckerTests
 
     private const string Level1Tail = "PILLOW;PIL,LOW;Soft rest for your head;GARDEN;GAR,DEN;Where the roses grow";
 
-    private static string Level2Decoys(string decoys) => NormalLines[2][..^"DU,ST,ER".Length] + decoys;
+    private static string Level2Decoys(string decoys) => NormalLines[2][..^"LIN,TER".Length] + decoys;
 
     /// <summary>Three made-up words of two fragments, different for every number (their fragments spell nothing else).</summary>
     private static string MadeUpWords(int number)
     {
         string tag = string.Concat((char)('A' + (number / 26 % 26)), (char)('A' + (number % 26)));
-        return string.Join(";", new[] { "Q", "J", "K" }.Select(p => $"{p}{tag[0]}{tag[1]}X;{p}{tag[0]},{tag[1]}X;Made-up word"));
+        return string.Join(";", new[] { "Q", "J", "K" }.Select(p => $"{p}{tag[0]}A{tag[1]}O;{p}{tag[0]}A,{tag[1]}O;Made-up word"));
     }
 
     /// <summary>A daily line on a theme of its own, with words unused elsewhere in the fixture.</summary>
     private static string DailyDay(int day, string theme) => string.Create(CultureInfo.InvariantCulture,
-        $"{day};BREAD;BR,EAD;Baked loaf;CHEESE;CHE,ESE;Made from milk;HONEY;HON,EY;Made by bees;;{theme}");
+        $"{day};MUFFIN;MUF,FIN;Baked in a paper case;WAFFLE;WAF,FLE;Grid-patterned breakfast;HONEY;HON,EY;Made by bees;;{theme}");
+
+    /// <summary>
+    /// A year and a bit of daily puzzles: the fixture's two days, then made-up days on themes of their own, with the
+    /// given lines put in; and a visual clue list long enough for all of them.
+    /// </summary>
+    private static LevelAssets DailyYear(int lastDay, params (int Day, string Line)[] lines)
+    {
+        var days = new List<string>(DailyLines);
+        for (int day = 3; day <= lastDay; day++)
+        {
+            days.Add(string.Create(CultureInfo.InvariantCulture, $"{day};{MadeUpWords(day)};;Theme {day}"));
+        }
+
+        foreach ((int day, string line) in lines)
+        {
+            days[day] = line;
+        }
+
+        string visual = string.Concat(Enumerable.Range(0, lastDay + 1)
+            .Select(n => string.Create(CultureInfo.InvariantCulture, $"{n};{(n == 2 ? "ROCKET" : "-")}\n")));
+        return Valid with { DailyLevels = Lines(days), VisualClues = visual };
+    }
+
+    private const string AppleDay1Clue = "Crisp orchard fruit";
+
+    private static string AppleDay(int day, string clue) => string.Create(CultureInfo.InvariantCulture,
+        $"{day};APPLE;AP,PLE;{clue};MANGO;MAN,GO;Tropical stone fruit;PAPAYA;PA,PA,YA;Orange fruit with black seeds;;Fruit");
 
     /// <summary>Each case breaks one rule of the level resources: the fault, and the file, line and reason the checker must report.</summary>
     private static readonly Dictionary<string, (LevelAssets Assets, string File, int Line, string Reason)> Faults = new()
@@ -76,9 +103,24 @@ public class LevelCheckerTests
         ["fragments spell another word"] = (NormalLine(1, "1;TIGER;TI,GRE;Striped big cat;" + Level1Tail), Normal, 2, "spell \"TIGRE\""),
         ["fragment of five letters"] = (NormalLine(1, "1;TIGER;T,IGER;Striped big cat;" + Level1Tail), Normal, 2, "fragment \"T\""),
         ["word in one fragment"] = (NormalLine(1, "1;TIGER;TIGER;Striped big cat;" + Level1Tail), Normal, 2, "at least two fragments"),
-        ["ten letters before the last fragment"] = (NormalLine(3,
-            "3;PAINTBRUSHES;PAI,NTB,RUSH,ES;Artists use them;MUSHROOM;MUSH,ROOM;Fungus on toast;CASTLE;CAS,TLE;Home of a king;PENCIL;PEN,CIL;It writes and rubs out"),
-            Normal, 4, "refuses drops"),
+        ["tile that reads as a slur"] = (NormalLine(1, "1;TURNIP;TUR,NIP;Round white root;" + Level1Tail), Normal, 2, "fragment \"NIP\" reads as a rude or hurtful word"),
+        ["decoy that reads as a rude word"] = (NormalLine(2, Level2Decoys("POO,LIN")), Normal, 3, "decoy \"POO\" reads as a rude or hurtful word"),
+        ["fragment without a vowel"] = (NormalLine(1, "1;KNIGHT;KN,IGHT;Rider in armor;" + Level1Tail), Normal, 2, "fragment \"KN\" has no vowel"),
+        ["decoy without a vowel"] = (NormalLine(2, Level2Decoys("STR,LIN")), Normal, 3, "decoy \"STR\" has no vowel"),
+        ["decoy that is a fragment of the level"] = (NormalLine(2, Level2Decoys("NET,LIN")), Normal, 3, "decoy NET is also a fragment of PLANET"),
+        ["two decoys paired again"] = (Valid with
+        {
+            NormalLevels = WithLine(NormalLines, 3, "3;PEPPER;PEP,PER;Red, green or yellow;TOMATO;TO,MA,TO;Red salad fruit;SALMON;SAL,MON;Pink fish;;LIN,TER"),
+            HardLevels = "2;3",
+            VisualClues = "0;-\n1;-\n2;ROCKET\n3;-\n",
+        }, Normal, 4, "decoys LIN and TER were already paired on level 2"),
+        ["decoys mostly two letters"] = (NormalLine(2, Level2Decoys("DU,MO")), Normal, 0, "2 of 2 decoys have 2 letters"),
+        ["gendered clue"] = (NormalLine(1, "1;TIGER;TI,GER;He hunts at night;" + Level1Tail), Normal, 2, "uses \"he\""),
+        ["fill-in written with dots"] = (NormalLine(1, "1;TIGER;TI,GER;Eye of the ...;" + Level1Tail), Normal, 2, "write the blank as ___"),
+        ["British spelling in a clue"] = (NormalLine(1, "1;TIGER;TI,GER;Big cat of orange colour;" + Level1Tail), Normal, 2, "British \"colour\"; write US English (color)"),
+        ["British theme name"] = (DailyLine(1, DailyLines[1][..^"Fruit".Length] + "Favourite Fruit"), Daily, 2, "British \"favourite\""),
+        ["daily word again within a year"] = (DailyYear(300, (300, AppleDay(300, "Teacher's gift, in old stories"))), Daily, 301, "APPLE was already used in day 1; keep 365 days"),
+        ["daily word back after a year with the same clue"] = (DailyYear(367, (367, AppleDay(367, AppleDay1Clue))), Daily, 368, "APPLE comes back from day 1 with the same clue"),
         ["empty clue"] = (NormalLine(1, "1;TIGER;TI,GER; ;" + Level1Tail), Normal, 2, "empty clue"),
         ["clue too long"] = (NormalLine(1, "1;TIGER;TI,GER;A very large striped cat of Asian forests;" + Level1Tail), Normal, 2, "at most 40 fit"),
         ["clue holds the answer"] = (NormalLine(1, "1;TIGER;TI,GER;A tiger's stripes;" + Level1Tail), Normal, 2, "gives the answer away"),
@@ -86,6 +128,8 @@ public class LevelCheckerTests
             Normal, 2, "gives the answer away with \"PILLOWCASE\""),
         ["clue holds the stem of the answer"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;BAKER;BA,KER;He bakes bread;GARDEN;GAR,DEN;Where the roses grow"),
             Normal, 2, "gives the answer away with \"BAKES\""),
+        ["clue names another answer of the level"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;PILLOW;PIL,LOW;Soft rest in a garden hammock;GARDEN;GAR,DEN;Where the roses grow"),
+            Normal, 2, "PILLOW: clue \"Soft rest in a garden hammock\" names GARDEN"),
         ["word twice in a line"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;TIGER;TIG,ER;Big cat;GARDEN;GAR,DEN;Where the roses grow"), Normal, 2, "occurs twice"),
         ["two words only"] = (NormalLine(1, "1;TIGER;TI,GER;Striped big cat;GARDEN;GAR,DEN;Where the roses grow"), Normal, 2, "2 words"),
         ["six words"] = (DailyLine(1,
@@ -102,9 +146,10 @@ public class LevelCheckerTests
         ["one decoy"] = (NormalLine(2, Level2Decoys("DU")), Normal, 3, "1 decoys"),
         ["decoy with a space"] = (NormalLine(2, Level2Decoys("DU, ST")), Normal, 3, "decoy \" ST\""),
         ["decoys too long for the decoy row"] = (NormalLine(2, Level2Decoys("TION,MENT,NESS,ABLE")), Normal, 3, "decoy row refuses drops"),
-        ["decoy spells a word another way"] = (NormalLine(2, Level2Decoys("PLAN,ET")), Normal, 3, "spelled with a decoy as PLAN,ET"),
-        ["fragments of other words spell a word"] = (NormalLine(1,
-            "1;PLAN;PL,AN;Scheme;ETCH;ET,CH;Scratch a picture;PLANET;PLA,NET;Mars or Venus"), Normal, 2, "can also be spelled PL,AN"),
+        ["decoys give the level a second solution"] = (NormalLine(2, Level2Decoys("PLAN,ET")), Normal, 3, "second solution: PLANET spelled PLAN,ET (with a decoy)"),
+        ["fragments of other words spell a word and strand the rest"] = (NormalLine(1,
+            "1;BALLET;BAL,LET;Dance on tiptoe;BALLOON;BALL,OON;Party rubber bag;POET;PO,ET;Writer of verse"), Normal, 2,
+            "BALLET can also be spelled BALL,ET, which locks the row and strands"),
         ["hard list ends with a newline"] = (Valid with { HardLevels = "2\n" }, Hard, 1, "line feed in the list"),
         ["hard list entry with a space"] = (Valid with { HardLevels = "2; 1" }, Hard, 1, "entry \" 1\" is not a level number"),
         ["hard level listed twice"] = (Valid with { HardLevels = "2;2" }, Hard, 1, "listed twice"),
@@ -162,16 +207,36 @@ public class LevelCheckerTests
     [Fact]
     public void Themes_and_words_may_come_back_once_far_enough_apart()
     {
-        var days = new List<string>(DailyLines);
-        for (int day = 3; day <= 31; day++)
-        {
-            days.Add(string.Create(CultureInfo.InvariantCulture, $"{day};{MadeUpWords(day)};;Theme {day}"));
-        }
+        // Fruit again after 31 days with other words; APPLE again after 366 days with a new clue.
+        LevelAssets assets = DailyYear(
+            367,
+            (32, "32;CHERRY;CHER,RY;Small red stone fruit;BANANA;BA,NA,NA;Long yellow fruit;KIWI;KI,WI;Fuzzy brown fruit;;Fruit"),
+            (367, AppleDay(367, "Teacher's gift, in old stories")));
 
-        days.Add("32;APPLE;AP,PLE;Crisp orchard fruit;PEAR;PE,AR;Bell-shaped fruit;PLUM;PL,UM;Dried into a prune;;Fruit");
-        string visual = string.Concat(Enumerable.Range(0, 33).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n};{(n == 2 ? "ROCKET" : "-")}\n")));
+        Assert.Empty(LevelChecker.Check(assets));
+    }
 
-        Assert.Empty(LevelChecker.Check(Valid with { DailyLevels = Lines(days), VisualClues = visual }));
+    /// <summary>
+    /// A row refuses drops once it holds ten characters, but the player picks the order: the longest fragment can
+    /// go in last. So the limit is the word without its longest fragment, whichever fragment ends the word.
+    /// </summary>
+    [Theory]
+    [InlineData("PHOTOGRAPHER", "PHO,TOG,RAPH,ER", true)]
+    [InlineData("WATERMELONS", "WA,TER,ME,LONS", true)]
+    [InlineData("CONSTELLATION", "CON,STEL,LA,TION", true)]
+    [InlineData("INTERNATIONAL", "IN,TER,NA,TIO,NAL", false)]
+    public void A_word_fits_its_row_when_all_but_its_longest_fragment_stay_under_ten(string word, string fragments, bool fits)
+    {
+        // Level 21 is past the gentle first levels, so a long word is allowed there.
+        var lines = new List<string>(NormalLines);
+        lines.AddRange(Enumerable.Range(3, 18).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n};{MadeUpWords(n)}")));
+        lines.Add($"21;{word};{fragments};Long word;TIGER;TI,GER;Striped big cat;GARDEN;GAR,DEN;Where the roses grow");
+        string visual = string.Concat(Enumerable.Range(0, 22).Select(n => string.Create(CultureInfo.InvariantCulture, $"{n};{(n == 2 ? "ROCKET" : "-")}\n")));
+        LevelAssets assets = Valid with { NormalLevels = Lines(lines), VisualClues = visual };
+
+        bool refused = LevelChecker.Check(assets).Any(p => p.Reason.Contains("refuses drops", StringComparison.Ordinal));
+
+        Assert.Equal(fits, !refused);
     }
 
     [Fact]
@@ -206,7 +271,9 @@ public class LevelCheckerTests
     [InlineData("PLANET", "Mars or Venus")]
     [InlineData("CARROT", "Orange root a rabbit loves")]
     [InlineData("THEATRE", "Where the actors play")]
-    [InlineData("STAR", "Twinkle, twinkle, little ...")]
+    [InlineData("STAR", "Twinkle, twinkle, little ___")]
+    [InlineData("KITTEN", "Young cat")]
+    [InlineData("WORKBENCH", "Sturdy table in a garage")]
     public void Fair_clues_pass(string answer, string clue)
     {
         Assert.Null(LevelChecker.ClueGiveaway(answer, clue));
@@ -217,6 +284,12 @@ public class LevelCheckerTests
     [InlineData("SUNFLOWER", "Tall yellow flower", "FLOWER")]
     [InlineData("PAINTER", "Painting is his job", "PAINTING")]
     [InlineData("SWIMMING", "Swim in a pool", "SWIM")]
+    [InlineData("CROWBAR", "Iron bar for prying things open", "BAR")]
+    [InlineData("WALNUT", "Nut in a wrinkled shell", "NUT")]
+    [InlineData("LANDSLIDE", "Earth sliding down a slope", "SLIDING")]
+    [InlineData("FORKLIFT", "Warehouse machine that lifts pallets", "LIFTS")]
+    [InlineData("NOVEMBER", "Month before December", "DECEMBER")]
+    [InlineData("BILLION", "A thousand millions", "MILLIONS")]
     public void Clues_that_give_the_answer_away_are_caught(string answer, string clue, string giveaway)
     {
         Assert.Equal(giveaway, LevelChecker.ClueGiveaway(answer, clue));

@@ -7,7 +7,7 @@ namespace Brindlow.LevelCheck;
 /// Checks the level resources as the level builder and the rows will read them: the level texts of the normal
 /// and the daily game, the hard levels list, the visual clue list and the picture clues. Pure text checks.
 /// </summary>
-public static class LevelChecker
+public static partial class LevelChecker
 {
     /// <summary>A row holding this many characters refuses further drops.</summary>
     public const int RowCapacity = 10;
@@ -21,11 +21,17 @@ public static class LevelChecker
     /// <summary>Fewest and most decoy fragments of a hard level.</summary>
     public const int MinDecoys = 2, MaxDecoys = 4;
 
+    /// <summary>At most one decoy in this many may be a two-letter one.</summary>
+    public const int MaxShortDecoyShare = 4;
+
     /// <summary>Longest clue that still fits its clue area.</summary>
     public const int MaxClueLength = 40;
 
-    /// <summary>A word may come back only after this many levels (or days).</summary>
+    /// <summary>A word of the normal game may come back only after this many levels.</summary>
     public const int WordRepeatDistance = 20;
+
+    /// <summary>A daily word may come back only after this many days, and then with a new clue.</summary>
+    public const int DailyWordRepeatDistance = 365;
 
     /// <summary>A daily theme may come back only after this many days.</summary>
     public const int ThemeRepeatDistance = 30;
@@ -260,6 +266,19 @@ public static class LevelChecker
             }
         }
 
+        // A clue that names another answer of the same puzzle gives that row away.
+        foreach (ParsedWord word in words)
+        {
+            foreach (ParsedWord other in words.Where(o => !string.Equals(o.Word, word.Word, StringComparison.Ordinal)))
+            {
+                string? named = ClueGiveaway(other.Word, word.Clue);
+                if (named is not null)
+                {
+                    report.Add($"{word.Word}: clue \"{word.Clue}\" names {other.Word}, another answer here, with \"{named}\"");
+                }
+            }
+        }
+
         string? theme = null;
         List<string> decoys = [];
         if (daily)
@@ -275,6 +294,8 @@ public static class LevelChecker
                 {
                     report.Add($"theme \"{Visible(theme)}\" has leading or trailing spaces");
                 }
+
+                CheckLocale("theme", theme, report);
             }
         }
         else if (isHard)
@@ -298,7 +319,7 @@ public static class LevelChecker
             CheckSpellings(words, decoys, report);
         }
 
-        return new ParsedLevel(words, theme);
+        return new ParsedLevel(words, theme, decoys);
     }
 
     /// <summary>The first levels stay gentle: three rows, each a short word in two fragments.</summary>
@@ -356,10 +377,17 @@ public static class LevelChecker
             ok = false;
         }
 
-        int beforeLast = word.Length - fragments[^1].Length;
-        if (ok && beforeLast >= RowCapacity)
+        // The player chooses the order of the drops, so the row's fullest moment before the last drop is the word
+        // without its longest fragment.
+        int beforeLongest = word.Length - fragments.Max(f => f.Length);
+        if (ok && beforeLongest >= RowCapacity)
         {
-            report.Add(Invariant($"{word}: {beforeLast} letters before the last fragment; a row holding {RowCapacity} or more refuses drops"));
+            report.Add(Invariant($"{word}: {beforeLongest} letters even with the longest fragment dropped last; a row holding {RowCapacity} or more refuses drops"));
+        }
+
+        foreach (string fragment in fragments.Where(IsFragment).Distinct(StringComparer.Ordinal))
+        {
+            CheckTileText(fragment, $"{word}: fragment", report);
         }
 
         if (clue.Trim().Length == 0)
@@ -383,6 +411,8 @@ public static class LevelChecker
             {
                 report.Add($"{word}: clue \"{clue}\" gives the answer away with \"{giveaway}\"");
             }
+
+            CheckClueWording(word, clue, report);
         }
 
         return ok ? new ParsedWord(word, fragments, clue) : null;
@@ -398,6 +428,7 @@ public static class LevelChecker
             if (IsFragment(decoy))
             {
                 valid.Add(decoy);
+                CheckTileText(decoy, "decoy", report);
             }
             else
             {
@@ -424,9 +455,10 @@ public static class LevelChecker
     }
 
     /// <summary>
-    /// Any set of segments that spells a word completes its row, and a completed row locks. So every way of
-    /// spelling a word from the level's segments (decoys included) must use exactly the texts of its own
-    /// fragments; otherwise completing that row could strand the real fragments.
+    /// Any set of segments that spells a word completes its row, and a completed row locks. So a level must have
+    /// exactly one way to be completed: every row spelled with the texts of its own fragments, and on a hard level
+    /// the decoys left for the decoy row. A row that can be spelled another way either gives a second solution or,
+    /// once it locks, strands the fragments that are left.
     /// </summary>
     private static void CheckSpellings(List<ParsedWord> words, List<string> decoys, Reporter report)
     {
@@ -436,29 +468,86 @@ public static class LevelChecker
             pool[fragment] = pool.GetValueOrDefault(fragment) + 1;
         }
 
-        var decoySet = new HashSet<string>(decoys, StringComparer.Ordinal);
-        foreach (ParsedWord word in words)
+        foreach (string decoy in decoys.Distinct(StringComparer.Ordinal))
         {
-            string own = string.Join(",", word.Fragments.Order(StringComparer.Ordinal));
-            string? other = FindOtherSpelling(word.Word, 0, [], pool, own);
-            if (other is null)
+            ParsedWord? owner = words.FirstOrDefault(w => w.Fragments.Contains(decoy, StringComparer.Ordinal));
+            if (owner is not null)
             {
-                continue;
+                report.Add($"decoy {decoy} is also a fragment of {owner.Word}; a decoy must be a text of its own");
             }
+        }
 
-            bool usesDecoy = other.Split(',').Any(decoySet.Contains);
-            report.Add(usesDecoy
-                ? $"{word.Word} can be spelled with a decoy as {other}, stranding its own fragments"
-                : $"{word.Word} can also be spelled {other} from other words' fragments, stranding its own");
+        var decoySet = new HashSet<string>(decoys, StringComparer.Ordinal);
+        bool hard = decoys.Count > 0;
+        for (int i = 0; i < words.Count; i++)
+        {
+            ParsedWord word = words[i];
+            string own = Key(word.Fragments);
+            foreach (string[] spelling in Spellings(word.Word, pool))
+            {
+                if (string.Equals(Key(spelling), own, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                Take(pool, spelling, -1);
+                List<ParsedWord> others = [.. words.Where((_, j) => j != i)];
+                bool completes = CountCompletions(others, 0, pool, hard, limit: 1) > 0;
+                Take(pool, spelling, +1);
+
+                string shown = string.Join(",", spelling);
+                string with = spelling.Any(decoySet.Contains) ? " (with a decoy)" : string.Empty;
+                report.Add(completes
+                    ? $"the level has a second solution: {word.Word} spelled {shown}{with}"
+                    : $"{word.Word} can also be spelled {shown}{with}, which locks the row and strands the fragments left");
+                break;
+            }
         }
     }
 
-    private static string? FindOtherSpelling(string word, int pos, List<string> used, Dictionary<string, int> pool, string own)
+    /// <summary>How many ways (up to the limit) the rows from index on can all be spelled from the pool.</summary>
+    private static int CountCompletions(List<ParsedWord> words, int index, Dictionary<string, int> pool, bool hard, int limit)
+    {
+        if (index == words.Count)
+        {
+            // Left-over segments are fine only where the decoy row can take them.
+            return hard || pool.Values.All(count => count == 0) ? 1 : 0;
+        }
+
+        int total = 0;
+        foreach (string[] spelling in Spellings(words[index].Word, pool))
+        {
+            Take(pool, spelling, -1);
+            total += CountCompletions(words, index + 1, pool, hard, limit - total);
+            Take(pool, spelling, +1);
+            if (total >= limit)
+            {
+                break;
+            }
+        }
+
+        return total;
+    }
+
+    /// <summary>Every way to spell the word from the pool, one per set of fragment texts, each in row order.</summary>
+    private static List<string[]> Spellings(string word, Dictionary<string, int> pool)
+    {
+        var found = new List<string[]>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        Spell(word, 0, [], pool, found, keys);
+        return found;
+    }
+
+    private static void Spell(string word, int pos, List<string> used, Dictionary<string, int> pool, List<string[]> found, HashSet<string> keys)
     {
         if (pos == word.Length)
         {
-            string spelled = string.Join(",", used.Order(StringComparer.Ordinal));
-            return string.Equals(spelled, own, StringComparison.Ordinal) ? null : string.Join(",", used);
+            if (keys.Add(Key(used)))
+            {
+                found.Add([.. used]);
+            }
+
+            return;
         }
 
         foreach (string fragment in pool.Keys.ToArray())
@@ -470,22 +559,34 @@ public static class LevelChecker
 
             pool[fragment]--;
             used.Add(fragment);
-            string? found = FindOtherSpelling(word, pos + fragment.Length, used, pool, own);
+            Spell(word, pos + fragment.Length, used, pool, found, keys);
             used.RemoveAt(used.Count - 1);
             pool[fragment]++;
-            if (found is not null)
-            {
-                return found;
-            }
         }
-
-        return null;
     }
 
+    private static void Take(Dictionary<string, int> pool, string[] fragments, int step)
+    {
+        foreach (string fragment in fragments)
+        {
+            pool[fragment] += step;
+        }
+    }
+
+    /// <summary>A set of fragment texts, independent of their order.</summary>
+    private static string Key(IEnumerable<string> fragments) => string.Join(",", fragments.Order(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Words come back only far apart: 20 levels in the normal game, a year in the daily game (and then with a new
+    /// clue). Daily themes come back after 30 days, and no two decoys of a hard level are paired again elsewhere.
+    /// </summary>
     private static void CheckRepeats(string file, string kind, List<ParsedLevel?> levels, bool daily, List<LevelProblem> problems)
     {
-        var lastWord = new Dictionary<string, int>(StringComparer.Ordinal);
+        int distance = daily ? DailyWordRepeatDistance : WordRepeatDistance;
+        var lastWord = new Dictionary<string, (int Number, string Clue)>(StringComparer.Ordinal);
         var lastTheme = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var decoyPairs = new Dictionary<string, int>(StringComparer.Ordinal);
+        int decoyCount = 0, shortDecoys = 0;
         for (int n = 1; n < levels.Count; n++)
         {
             ParsedLevel? level = levels[n];
@@ -494,14 +595,21 @@ public static class LevelChecker
                 continue;
             }
 
-            foreach (string word in level.Words.Select(w => w.Word).Distinct(StringComparer.Ordinal))
+            foreach (ParsedWord word in level.Words.DistinctBy(w => w.Word, StringComparer.Ordinal))
             {
-                if (lastWord.TryGetValue(word, out int before) && n - before <= WordRepeatDistance)
+                if (lastWord.TryGetValue(word.Word, out (int Number, string Clue) before))
                 {
-                    problems.Add(new(file, n + 1, Invariant($"{kind} {n}: {word} was already used in {kind} {before}; keep {WordRepeatDistance} {kind}s between repeats")));
+                    if (n - before.Number <= distance)
+                    {
+                        problems.Add(new(file, n + 1, Invariant($"{kind} {n}: {word.Word} was already used in {kind} {before.Number}; keep {distance} {kind}s between repeats")));
+                    }
+                    else if (daily && string.Equals(word.Clue, before.Clue, StringComparison.Ordinal))
+                    {
+                        problems.Add(new(file, n + 1, Invariant($"{kind} {n}: {word.Word} comes back from {kind} {before.Number} with the same clue; give it a new one")));
+                    }
                 }
 
-                lastWord[word] = n;
+                lastWord[word.Word] = (n, word.Clue);
             }
 
             if (daily && level.Theme is not null)
@@ -514,6 +622,29 @@ public static class LevelChecker
 
                 lastTheme[theme] = n;
             }
+
+            string[] decoys = [.. level.Decoys.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+            decoyCount += level.Decoys.Count;
+            shortDecoys += level.Decoys.Count(d => d.Length == MinFragment);
+            for (int i = 0; i < decoys.Length; i++)
+            {
+                for (int j = i + 1; j < decoys.Length; j++)
+                {
+                    string pair = decoys[i] + "," + decoys[j];
+                    if (decoyPairs.TryGetValue(pair, out int before))
+                    {
+                        problems.Add(new(file, n + 1, Invariant($"{kind} {n}: decoys {decoys[i]} and {decoys[j]} were already paired on {kind} {before}; vary the decoys")));
+                    }
+
+                    decoyPairs[pair] = n;
+                }
+            }
+        }
+
+        // Real fragments are mostly three or four letters; decoys that are mostly two give themselves away.
+        if (shortDecoys * MaxShortDecoyShare > decoyCount)
+        {
+            problems.Add(new(file, 0, Invariant($"{shortDecoys} of {decoyCount} decoys have {MinFragment} letters; at most one in {MaxShortDecoyShare} may")));
         }
     }
 
@@ -642,82 +773,6 @@ public static class LevelChecker
             && IsLevelNumber(name[PicturePrefix.Length..^PictureExtension.Length], out number);
     }
 
-    /// <summary>
-    /// Returns the word of the clue that gives the answer away (the answer itself, a form of it, or a part of a
-    /// compound answer), or null when the clue is fair.
-    /// </summary>
-    internal static string? ClueGiveaway(string answer, string clue)
-    {
-        string word = answer.ToUpperInvariant();
-        string stem = Stem(word);
-        var token = new StringBuilder();
-        foreach (char c in clue + " ")
-        {
-            if (char.IsLetter(c))
-            {
-                token.Append(char.ToUpperInvariant(c));
-                continue;
-            }
-
-            if (token.Length > 0)
-            {
-                string t = token.ToString();
-                token.Clear();
-                if (t.Contains(word, StringComparison.Ordinal)
-                    || (t.Length >= 4 && word.Contains(t, StringComparison.Ordinal))
-                    || CommonPrefix(word, t) >= Math.Max(4, Math.Min(word.Length, t.Length) - 2)
-                    || (stem.Length >= 3 && string.Equals(stem, Stem(t), StringComparison.Ordinal)))
-                {
-                    return t;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static readonly string[] Suffixes = ["INGS", "ING", "IES", "ERS", "ED", "ER", "ES", "S", "Y"];
-
-    /// <summary>
-    /// A rough stem, enough to see that "runs" and RUNNER or "bakes" and BAKER share one: drops one common ending,
-    /// a doubled final consonant and a final E.
-    /// </summary>
-    internal static string Stem(string upperWord)
-    {
-        string s = upperWord;
-        foreach (string suffix in Suffixes)
-        {
-            if (s.Length - suffix.Length >= 3 && s.EndsWith(suffix, StringComparison.Ordinal))
-            {
-                s = s[..^suffix.Length];
-                break;
-            }
-        }
-
-        if (s.Length >= 4 && s[^1] == s[^2] && !"AEIOU".Contains(s[^1], StringComparison.Ordinal))
-        {
-            s = s[..^1];
-        }
-
-        if (s.Length >= 4 && s[^1] == 'E')
-        {
-            s = s[..^1];
-        }
-
-        return s;
-    }
-
-    private static int CommonPrefix(string a, string b)
-    {
-        int i = 0;
-        while (i < a.Length && i < b.Length && a[i] == b[i])
-        {
-            i++;
-        }
-
-        return i;
-    }
-
     /// <summary>Splits at line feeds; a final line feed ends the last line rather than starting an empty one.</summary>
     private static string[] SplitLines(string text)
     {
@@ -747,7 +802,7 @@ public static class LevelChecker
 
     private sealed record ParsedWord(string Word, string[] Fragments, string Clue);
 
-    private sealed record ParsedLevel(List<ParsedWord> Words, string? Theme);
+    private sealed record ParsedLevel(List<ParsedWord> Words, string? Theme, List<string> Decoys);
 
     private sealed class Reporter(string file, int line, string where, List<LevelProblem> problems)
     {
