@@ -10,8 +10,8 @@ public static class Effects
     /// <summary>A button press: one soft wooden tap on C6.</summary>
     public static Track Click()
     {
-        var track = new Track(SAMPLE_RATE, 0.08, loops: false);
-        Instruments.Tap.Play(track, 0.0, Hz(84), 0.05, 1.0);
+        var track = new Track(SAMPLE_RATE, 0.05, loops: false);
+        Instruments.Tap.Play(track, 0.0, Hz(84), 0.03, 1.0);
         return track;
     }
 

@@ -55,8 +55,9 @@ public static class Instruments
         VibratoDelay = 0.2,
     };
 
-    /// <summary>A short wooden tap for buttons: a few inharmonic partials that vanish within tens of milliseconds.</summary>
-    public static readonly Voice Tap = new([new Partial(1, 1.0, 0.022), new Partial(2.76, 0.32, 0.009), new Partial(5.4, 0.1, 0.004)])
+    /// <summary>A short wooden tap for buttons: a few inharmonic partials, nearly gone within 15 ms. A button that
+    /// changes the scene takes its sound away a frame later, so the tap must be over by then or it ends in a pop.</summary>
+    public static readonly Voice Tap = new([new Partial(1, 1.0, 0.008), new Partial(2.76, 0.32, 0.004), new Partial(5.4, 0.1, 0.002)])
     {
         Attack = 0.0015,
         Release = 0.012,
