@@ -3,10 +3,12 @@ namespace Brindlow.Engine;
 /// <summary>Plays clips on its object through the loop's audio device: one clip at a time with <see cref="Play"/>
 /// (which replaces what was playing), any number of overlapping one-shots, a volume and a mute flag.</summary>
 /// <remarks>A source stops when it is disabled or its object goes inactive. With no ready device it still hands its
-/// clips to the device (which stays silent), and the first such play of a run says so once in the log.</remarks>
+/// clips to the device (which stays silent); the log says so once per run, in the device's own words when it has
+/// them, else at the first such play.</remarks>
 public sealed class AudioSource : Behaviour
 {
-    private static IAudioDevice? s_reportedSilentDevice;
+    // Whether this loop has said that it runs silent (one line per run).
+    private static readonly LoopLocal<bool> s_silenceReported = new();
     [NonCopied] private readonly List<(int Voice, float Scale)> _oneShots = new();
     [NonCopied] private int _voice;
     [NonCopied] private AudioClip? _voiceClip;
@@ -105,9 +107,9 @@ public sealed class AudioSource : Behaviour
     private static IAudioDevice Device(GameLoop loop)
     {
         var device = loop.Services.Audio;
-        if (!device.IsReady && !ReferenceEquals(s_reportedSilentDevice, device))
+        if (!device.IsReady && !device.ReportsSilence && !s_silenceReported.For(loop))
         {
-            s_reportedSilentDevice = device;
+            s_silenceReported.Value = true;
             loop.Log.Info("Audio: no sound device is ready; the game runs silent.");
         }
         return device;

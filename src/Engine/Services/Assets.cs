@@ -71,6 +71,10 @@ public interface IAudioDevice
     /// <summary>True when sound can be heard.</summary>
     bool IsReady { get; }
 
+    /// <summary>True when the device itself logs that it could not open; otherwise the first play on a device that
+    /// is not ready says so once.</summary>
+    bool ReportsSilence => true;
+
     /// <summary>Starts a sound and returns a voice handle.</summary>
     int Play(AudioClip clip, float volume, bool loop);
 
@@ -87,23 +91,32 @@ public interface IAudioDevice
     void Update();
 }
 
+/// <summary>A voice the silent device holds: the clip's path, its volume (0 while muted) and whether it loops.</summary>
+public readonly record struct SilentVoice(string Clip, float Volume, bool Loop);
+
 /// <summary>An audio device that records what it was asked to play; the default for headless runs.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, (AudioClip Clip, bool Loop)> _voices = new();
+    private readonly Dictionary<int, SilentVoice> _voices = new();
     private int _next;
 
     /// <summary>Every clip played, in order.</summary>
     public List<string> Played { get; } = new();
 
+    /// <summary>The voices started and not yet stopped, oldest first, with their current volume.</summary>
+    public IReadOnlyList<SilentVoice> Sounding => [.. _voices.OrderBy(v => v.Key).Select(v => v.Value)];
+
     /// <inheritdoc/>
     public bool IsReady => false;
+
+    /// <inheritdoc/>
+    public bool ReportsSilence => false;
 
     /// <inheritdoc/>
     public int Play(AudioClip clip, float volume, bool loop)
     {
         Played.Add(clip.Path);
-        _voices[++_next] = (clip, loop);
+        _voices[++_next] = new SilentVoice(clip.Path, volume, loop);
         return _next;
     }
 
@@ -111,7 +124,10 @@ public sealed class SilentAudioDevice : IAudioDevice
     public void Stop(int voice) => _voices.Remove(voice);
 
     /// <inheritdoc/>
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) _voices[voice] = v with { Volume = volume };
+    }
 
     /// <inheritdoc/>
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);

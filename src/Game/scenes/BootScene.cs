@@ -1,3 +1,4 @@
+using Audio;
 using Brindlow.Engine;
 using Brindlow.Game.Look;
 
@@ -14,6 +15,8 @@ public static class BootScene
         var canvas = SceneKit.AddCanvas();
         Ui.Label("Title", canvas.Transform, "Brindlow", TypeScale.Display.WithSize(150f), Palette.Cream).RectTransform.Centered(900f, 220f, 0f, 80f);
         Ui.Label("Tagline", canvas.Transform, "Piece the words together", TypeScale.Body, Palette.Mist).RectTransform.Centered(900f, 90f, 0f, -70f);
+
+        SoundKit.AddMusicPlayer();
 
         var setup = new SceneObject("PredefinedGameValues");
         setup.AddComponent<CurrencyOperations>();

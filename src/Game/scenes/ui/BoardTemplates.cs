@@ -1,5 +1,6 @@
 using System.Numerics;
 using Animation;
+using Audio;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
@@ -29,6 +30,8 @@ public static class BoardTemplates
         tile.AddComponent<BoxCollider2D>().Size = new Vector2(120f, BoardLook.TILE_HEIGHT);
         tile.AddComponent<SegmentWidthFitter>().horizontalPadding = BoardLook.TILE_PADDING;
         tile.AddComponent<SegmentEndAnimation>();
+        tile.AddSound<DragSound>(SoundClips.PICK_UP);
+        tile.AddSound<DropSound>(SoundClips.DROP);
         var look = tile.AddComponent<SegmentTileLook>();
         look.rest = BoardLook.TileRest;
         look.hover = BoardLook.TileHover;
@@ -104,6 +107,7 @@ public static class BoardTemplates
         control.unnecessaryPiecesImage = BoardLook.TrayDecoy;
         control.unnecessaryPiecesHintBg = BoardLook.ClueDecoy;
         control.completedSegment = completedSegment;
+        tray.AddSound<TileMergeSound>(SoundClips.MERGE);
 
         var tick = Ui.Node("Tick", row.Transform);
         tick.RectTransform.At(new Vector2(1f, 1f), 76f, 76f, -30f, -26f, new Vector2(0.5f, 0.5f));

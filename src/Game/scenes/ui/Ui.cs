@@ -1,5 +1,6 @@
 using System.Numerics;
 using Animation;
+using Audio;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 
@@ -192,6 +193,7 @@ public static class Ui
         button.HoverColor = new Color(1.06f, 1.06f, 1.06f);
         button.PressedColor = new Color(0.9f, 0.9f, 0.9f);
         root.AddComponent<PushButton>();
+        root.AddSound<ButtonClickSound>(SoundClips.CLICK);
         return button;
     }
 }
