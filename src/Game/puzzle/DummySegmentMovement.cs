@@ -22,6 +22,9 @@ public class DummySegmentMovement : Behaviour
         Destroy(GetComponent<SegmentMovement>());
         Destroy(GetComponent<SegmentCollision>());
         Destroy(GetComponent<BoxCollider2D>());
+        // Whatever else answers a press on a tile (its pick-up and drop sounds) goes too: a placeholder is never pressed.
+        foreach (var component in GameObject.Components.ToArray())
+            if (component is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler) Destroy(component);
     }
 
     public void SetAssociatedSegment(Transform segment)

@@ -79,6 +79,7 @@ public class DragAndDropTests
         Assert.True(tile.OnFocus);
         Assert.True(board.Tile("RP").Transform.Position.X > rightBefore, "the tiles right of the gap make room");
         Assert.Null(gap.GetComponent<SegmentData>());
+        Assert.False(Brindlow.Engine.UI.PointerSystem.IsPressable(gap.GameObject), "nothing on a placeholder answers a press");
 
         board.Host.Release(board.PointerFor(Between(board, 0, 0, 2), board.Row(0).Transform.Position.Y));
         board.Host.Step();
