@@ -16,7 +16,7 @@ public static class GameSetup
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(SceneNames.MainMenu, PlaceholderScene.Labelled("Main menu"));
-        scenes.Register(SceneNames.Tutorial, PlaceholderScene.Labelled("Tutorial"));
+        scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
         scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);
     }

@@ -40,7 +40,9 @@ public class MusicTests
     [Fact]
     public void TheBootScenesMusicPlaysOnUnbrokenIntoTheMenuAndTheGame()
     {
-        var host = GameHost.Boot();
+        var store = new Brindlow.Engine.Storage.MemoryPreferenceStore();
+        store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
+        var host = GameHost.Boot(store);
         host.Step();
         var player = Music.Running;
         Assert.NotNull(player);

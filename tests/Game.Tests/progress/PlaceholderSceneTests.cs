@@ -2,16 +2,14 @@ namespace Brindlow.Game.Tests.progress;
 
 public class PlaceholderSceneTests
 {
-    [Theory]
-    [InlineData(false, "Tutorial")]
-    [InlineData(true, "MainMenu")]
-    public void TheRoutedPlaceholderOpensTheNormalGameFromItsButton(bool tutorialPassed, string routed)
+    [Fact]
+    public void TheRoutedPlaceholderOpensTheNormalGameFromItsButton()
     {
         var store = new Brindlow.Engine.Storage.MemoryPreferenceStore();
-        if (tutorialPassed) store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
+        store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
         var host = GameHost.Boot(store);
         host.Advance(1.1f);
-        Assert.Equal(routed, host.ActiveScene);
+        Assert.Equal("MainMenu", host.ActiveScene);
 
         host.Click(host.ScreenOf(host.Find("PlayButton")!));
         host.Step();
