@@ -1,0 +1,47 @@
+using Brindlow.Engine;
+using Brindlow.Game;
+using Levels;
+
+namespace Daily;
+
+/// <summary>
+/// Brings the day states up to date each time the menu opens (today waits to be played, past days that were never
+/// completed are missed) and starts the puzzle of a chosen day.
+/// </summary>
+public class DailyLevelControl : Behaviour
+{
+    public DateTime firstOpeningDate;
+
+    /// <summary>The date this opening of the menu was made for. The clock is read once, so the day states and the
+    /// calendar agree even when midnight passes while the menu is open.</summary>
+    public DateTime Today { get; private set; }
+
+    protected override void Awake()
+    {
+        firstOpeningDate = LevelSaving.GetFirstOpeningDate();
+        var now = GameClock.Now;
+        Today = now.Date;
+        RefreshDayStates(firstOpeningDate, now);
+    }
+
+    /// <summary>Today becomes 3 unless it is completed; every day from the first opening up to yesterday that is
+    /// still without a state, or was today when the menu last saw it, becomes missed.</summary>
+    public static void RefreshDayStates(DateTime firstOpeningDate, DateTime now)
+    {
+        var days = (int)(now - firstOpeningDate).TotalDays;
+        if (LevelSaving.GetDateCondition(now) != 4) LevelSaving.SetDateCondition(now, 3);
+        for (var i = 0; i < days; i++)
+        {
+            var date = firstOpeningDate.AddDays(i);
+            int condition = LevelSaving.GetDateCondition(date);
+            if (condition == 3 || condition == 0) LevelSaving.SetDateCondition(date, 1);
+        }
+    }
+
+    /// <summary>Remembers the day as the one to play and opens the daily game.</summary>
+    public void PlayDailyLevel(DateTime date)
+    {
+        LevelSaving.SetSelectedDailyGameDate(date);
+        SceneManager.LoadScene(SceneNames.DailyGame);
+    }
+}
