@@ -10,6 +10,11 @@ namespace Daily;
 /// </summary>
 public class DailyLevelControl : Behaviour
 {
+    /// <summary>How far back from yesterday the days are looked at. A year and a day covers every day of a player who
+    /// opens the game at least once a year. Without a bound, a clock set decades ahead, or a first-opening date that
+    /// reads as year 1, would have the menu write hundreds of thousands of days before it could open.</summary>
+    public const int MISSED_DAYS_LOOK_BACK = 366;
+
     public DateTime firstOpeningDate;
 
     /// <summary>The date this opening of the menu was made for. The clock is read once, so the day states and the
@@ -24,13 +29,14 @@ public class DailyLevelControl : Behaviour
         RefreshDayStates(firstOpeningDate, now);
     }
 
-    /// <summary>Today becomes 3 unless it is completed; every day from the first opening up to yesterday that is
-    /// still without a state, or was today when the menu last saw it, becomes missed.</summary>
+    /// <summary>Today becomes 3 unless it is completed; every day from the first opening (at most
+    /// <see cref="MISSED_DAYS_LOOK_BACK"/> days back) up to yesterday that is still without a state, or was today when
+    /// the menu last saw it, becomes missed. A clock set before the first opening leaves the past alone.</summary>
     public static void RefreshDayStates(DateTime firstOpeningDate, DateTime now)
     {
         var days = (int)(now - firstOpeningDate).TotalDays;
         if (LevelSaving.GetDateCondition(now) != 4) LevelSaving.SetDateCondition(now, 3);
-        for (var i = 0; i < days; i++)
+        for (var i = Math.Max(0, days - MISSED_DAYS_LOOK_BACK); i < days; i++)
         {
             var date = firstOpeningDate.AddDays(i);
             int condition = LevelSaving.GetDateCondition(date);
