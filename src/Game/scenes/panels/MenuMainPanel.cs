@@ -111,7 +111,7 @@ public static class MenuMainPanel
         state.RectTransform.TopRight(48f, 72f, 230f, 78f);
         var waiting = MenuPieces.Chip("Waiting", state.Transform, Icons.Play, "READY", Palette.DailyDeep, Color.White, 230f, 78f);
         waiting.RectTransform.Fill();
-        var solved = MenuPieces.Chip("Solved", state.Transform, Icons.Check, "SOLVED", Palette.SuccessDeep, Color.White, 230f, 78f);
+        var solved = MenuPieces.Chip("Solved", state.Transform, Icons.Check, "SOLVED", Palette.SuccessDeep, Color.White, 230f, 78f, lineIcon: true);
         solved.RectTransform.Fill();
         var today = state.AddComponent<TodayPuzzleState>();
         today.waiting = waiting.GameObject;

@@ -50,12 +50,13 @@ public static class MenuPieces
     }
 
     /// <summary>A small pill with an icon and a word (a tag, a state), not a button.</summary>
-    public static Image Chip(string name, Transform parent, string icon, string caption, Color face, Color ink, float width, float height = 76f)
+    public static Image Chip(string name, Transform parent, string icon, string caption, Color face, Color ink, float width, float height = 76f,
+        bool lineIcon = false)
     {
         var chip = Ui.Panel(name, parent, face, height * 0.5f);
         chip.RectTransform.SizeDelta = new Vector2(width, height);
         var size = height * 0.5f;
-        Ui.Icon("Icon", chip.Transform, icon, size, ink).RectTransform
+        Ui.Icon("Icon", chip.Transform, icon, size, ink, lineIcon).RectTransform
             .At(new Vector2(0f, 0.5f), size * 1.3f, height, height * 0.28f, 0f, new Vector2(0f, 0.5f));
         Ui.Label("Label", chip.Transform, caption, TypeScale.Caption.WithSize(height * 0.46f) with { LetterSpacing = 2f }, ink)
             .RectTransform.Fill(left: height * 0.28f + size * 1.3f, right: height * 0.3f);
