@@ -4,7 +4,6 @@ using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Brindlow.Game;
 using Daily;
-using Levels;
 
 namespace UI.MainMenu.Calendar;
 
@@ -89,7 +88,7 @@ public class CalendarControl : Behaviour
             }
             Show(cell);
             var date = month.AddDays(slot - first);
-            cell.GameObject.GetComponent<DateCell>()?.ConstructCell(date, LevelSaving.GetDateCondition(date));
+            cell.GameObject.GetComponent<DateCell>()?.ConstructCell(date, DayState.TryRead(date) ?? DateCell.CLOSED);
         }
     }
 

@@ -16,6 +16,10 @@ public class DailyGameController : Behaviour
 
     public void OnGameStateChanged(object? sender, GameStateChangedEventArgs e)
     {
-        if (e.gameState == GameState.GameEnded) LevelSaving.SetDateCondition(LevelSaving.GetSelectedDailyLevelDate(), 4);
+        if (e.gameState != GameState.GameEnded) return;
+        // The other listeners of the level's end (its panel, analytics, adverts) still hear of it when this day's
+        // stored state cannot be read.
+        var day = LevelSaving.GetSelectedDailyLevelDate();
+        if (DayState.TryRead(day) is not null) LevelSaving.SetDateCondition(day, 4);
     }
 }

@@ -31,16 +31,16 @@ public class DailyLevelControl : Behaviour
 
     /// <summary>Today becomes 3 unless it is completed; every day from the first opening (at most
     /// <see cref="MISSED_DAYS_LOOK_BACK"/> days back) up to yesterday that is still without a state, or was today when
-    /// the menu last saw it, becomes missed. A clock set before the first opening leaves the past alone.</summary>
+    /// the menu last saw it, becomes missed. A clock set before the first opening leaves the past alone, and so does a
+    /// day whose state cannot be read.</summary>
     public static void RefreshDayStates(DateTime firstOpeningDate, DateTime now)
     {
         var days = (int)(now - firstOpeningDate).TotalDays;
-        if (LevelSaving.GetDateCondition(now) != 4) LevelSaving.SetDateCondition(now, 3);
+        if (DayState.TryRead(now) is { } today && today != 4) LevelSaving.SetDateCondition(now, 3);
         for (var i = Math.Max(0, days - MISSED_DAYS_LOOK_BACK); i < days; i++)
         {
             var date = firstOpeningDate.AddDays(i);
-            int condition = LevelSaving.GetDateCondition(date);
-            if (condition == 3 || condition == 0) LevelSaving.SetDateCondition(date, 1);
+            if (DayState.TryRead(date) is 3 or 0) LevelSaving.SetDateCondition(date, 1);
         }
     }
 

@@ -2,7 +2,6 @@ using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Brindlow.Game;
 using Daily;
-using Levels;
 using UI.MainMenu.Calendar;
 
 namespace UI.MainMenu;
@@ -18,7 +17,7 @@ public class TodayPuzzleState : Behaviour
     protected override void Start()
     {
         var today = FindObjectOfType<DailyLevelControl>() is { } daily ? daily.Today : GameClock.Now.Date;
-        var done = LevelSaving.GetDateCondition(today) == DateCell.COMPLETED;
+        var done = DayState.TryRead(today) == DateCell.COMPLETED;
         waiting?.SetActive(!done);
         solved?.SetActive(done);
         if (dateText is not null)

@@ -97,6 +97,24 @@ public class DayStatesTests
             (MenuHost.State(The15th), MenuHost.State(The15th.AddDays(1)), MenuHost.State(The15th.AddDays(2)), MenuHost.DailyCount));
     }
 
+    [Fact]
+    public void ADayWhoseStateCannotBeReadIsLeftAsItIsWhileTheOthersAreBroughtUpToDate()
+    {
+        var store = new MemoryPreferenceStore();
+        MenuHost.Start(The15th, store);
+        var damagedDay = The15th.AddDays(1);
+        var key = Velko.VelkoLibs.Utils.SerializationHelper<string>.Serialize(LevelSaving.DayKey(damagedDay), encrypt: true)!;
+        store.SetString(key, "%%%not-base64%%%");
+
+        var menu = MenuHost.Start(The15th.AddDays(3), store);
+        menu.OpenCalendar();
+        Assert.Equal("%%%not-base64%%%", store.GetString(key));
+        Assert.Equal((Missed, Missed, Today), (MenuHost.State(The15th), MenuHost.State(The15th.AddDays(2)), MenuHost.State(The15th.AddDays(3))));
+        Assert.Equal((Closed, Missed), (MenuHost.LookOf(menu.Cell(damagedDay)), MenuHost.LookOf(menu.Cell(The15th.AddDays(2)))));
+        Assert.Contains(menu.Host.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains(LevelSaving.DayKey(damagedDay), StringComparison.Ordinal));
+        Assert.Empty(menu.Host.Failures);
+    }
+
     /// <summary>The day number the cell's shown look carries, or null when it carries none.</summary>
     private static string? NumberOn(DateCell cell)
     {
