@@ -14,6 +14,7 @@ public static class DailyGameScene
     public static void Build(Scene scene)
     {
         var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, SceneStyle.Daily);
+        new SceneObject("DailyGameController").AddComponent<Daily.DailyGameController>();
         var pill = Ui.Panel("DayPill", parts.TopBar.Caption.Transform, Palette.DailyNightHigh, 64f, 4f, Palette.DailyNightGlow);
         pill.RectTransform.Centered(560f, 128f);
         var icon = Ui.Icon("Calendar", pill.Transform, Icons.Calendar, 60f, Palette.Daily);

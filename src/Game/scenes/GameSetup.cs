@@ -15,7 +15,7 @@ public static class GameSetup
         ThreadDispatcher.InstallAutoInit(loop);
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
-        scenes.Register(SceneNames.MainMenu, PlaceholderScene.Labelled("Main menu"));
+        scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
         scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);

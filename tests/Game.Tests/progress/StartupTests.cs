@@ -38,9 +38,11 @@ public class StartupTests
         var before = Snapshot(store);
 
         var host = GameHost.Boot(store, GameHost.Today.AddDays(3));
-        host.Advance(1.1f);
+        host.Advance(0.9f);
 
+        // Checked before the route: the menu, once open, brings the day states up to date.
         Assert.Equal(before, Snapshot(store));
+        host.Advance(0.2f);
         Assert.Equal("MainMenu", host.ActiveScene);
     }
 
@@ -85,9 +87,10 @@ public class StartupTests
         var before = Snapshot(store);
 
         var host = GameHost.Boot(store);
-        host.Advance(1.1f);
+        host.Advance(0.9f);
 
         Assert.Equal(before, Snapshot(store));
+        host.Advance(0.2f);
         Assert.Equal("MainMenu", host.ActiveScene);
         Assert.Single(host.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("'LevelNo'", StringComparison.Ordinal));
         Assert.False(string.IsNullOrEmpty(why));

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Animation;
+using Brindlow.Engine;
+using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
+using Brindlow.Game.Panels;
+using Daily;
+using UI;
+using UI.Game;
+using UI.MainMenu;
+
+namespace Brindlow.Game;
+
+/// <summary>
+/// The main menu, the hub between levels and days: the next level and Play, today's puzzle and the calendar, the
+/// coins, sharing and the settings. The main panel and the calendar take turns in the column under the top bar.
+/// </summary>
+public static class MainMenuScene
+{
+    public const float TOP_BAR_HEIGHT = 170f;
+
+    public static void Build(Scene scene)
+    {
+        // The day states are brought up to date first, as the scene opens; the panels read them afterwards.
+        new SceneObject("DailyLevelControl").AddComponent<DailyLevelControl>();
+        new SceneObject("CurrencyOperations").AddComponent<CurrencyOperations>();
+
+        SceneKit.AddCamera(Palette.Night);
+        var canvas = SceneKit.AddCanvas();
+        canvas.AddComponent<CanvasFitter>();
+        Backdrop.Build(canvas.Transform, SceneStyle.Normal);
+        var safe = Ui.Node("SafeArea", canvas.Transform);
+        safe.AddComponent<SafeArea>();
+        var column = Ui.Node("Column", safe.Transform);
+        var crt = column.RectTransform;
+        crt.AnchorMin = new Vector2(0.5f, 0f);
+        crt.AnchorMax = new Vector2(0.5f, 1f);
+        crt.SizeDelta = new Vector2(GameSceneLayout.COLUMN_WIDTH, 0f);
+
+        var main = MenuMainPanel.Build(column.Transform);
+        var calendar = CalendarPanel.Build(column.Transform);
+        var (back, _) = TopBar(column.Transform);
+        // The band at the bottom is kept free for the banner, as in the game scenes.
+        Ui.Node("BannerSlot", column.Transform).RectTransform.BottomBand(BottomBar.BANNER_HEIGHT);
+        var settings = SettingsPanel.Build(column.Transform);
+
+        var open = main.Calendar.GameObject.AddComponent<DailyLevelsButton>();
+        open.calendar = calendar;
+        open.backButton = back;
+        open.mainPanel = main.Panel;
+        var close = back.AddComponent<CloseButton>();
+        close.willBeClosedPanels.Add(calendar);
+        close.willBeClosedPanels.Add(back);
+        close.willBeOpenedPanel = main.Panel;
+        // The settings button closes nothing and opens the settings dialog over the menu.
+        main.Settings.GameObject.AddComponent<CloseButton>().willBeOpenedPanel = settings;
+
+        // The coin gift of the tenth levels and of the monthly daily counts: CoinGiftSystem goes on this object, the
+        // gift's opening animation and the gift panel with its CoinGiftButton under CoinGiftLayer, drawn over the
+        // menu (the gift badge at the end of the level bar, "LevelGift", is the gift that opens).
+        new SceneObject("CoinGiftSystem");
+        Ui.Node("CoinGiftLayer", column.Transform).RectTransform.Fill();
+
+        // The game's ad control (the banner, and the rewarded advert that opens a missed day of the calendar) goes
+        // on this object; the calendar's missed days find it through IRewardedDayReplay.
+        new SceneObject("AdController");
+
+        // The counter of menu openings under the key "MainMenu" goes on this object.
+        new SceneObject("OpeningCounter");
+    }
+
+    // Over both panels: the calendar's way back on the left (shown with the calendar) and the coins on the right.
+    private static (SceneObject Back, SceneObject Coins) TopBar(Transform column)
+    {
+        var bar = Ui.Node("TopBar", column);
+        bar.RectTransform.TopBand(TOP_BAR_HEIGHT);
+        var back = Ui.RoundButton("BackButton", bar.Transform, Icons.ArrowLeft, Palette.Secondary, Palette.SecondaryEdge, Color.White, 112f);
+        back.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f, 0f, new Vector2(0f, 0.5f));
+        back.GameObject.SetActive(false);
+        var coins = Ui.Panel("CoinCounter", bar.Transform, Palette.NightHigh, 52f, 4f, Palette.NightGlow);
+        coins.RectTransform.At(new Vector2(1f, 0.5f), 240f, 104f, -48f, 0f, new Vector2(1f, 0.5f));
+        Ui.Icon(CoinGiven.COIN_INDICATOR, coins.Transform, Icons.Coin, 64f, Palette.Gold).RectTransform
+            .At(new Vector2(0f, 0.5f), 80f, 80f, 14f, 0f, new Vector2(0f, 0.5f));
+        var count = Ui.Label("CoinCountText", coins.Transform, "", TypeScale.Heading.WithSize(52f), Palette.Cream, TextAnchor.MiddleRight);
+        count.RectTransform.Fill(left: 96f, right: 26f);
+        return (back.GameObject, coins.GameObject);
+    }
+}
