@@ -9,7 +9,7 @@ namespace Boosters;
 /// Puts one missing piece in its place: the first position of the first unfinished row that does not hold its
 /// expected piece gets the first piece on the board with that text, which jumps there over the rows.
 /// </summary>
-[NeedsInScene(typeof(LevelCreator))]
+[NeedsInScene(typeof(LevelCreator)), NeedsObject(LevelCreator.ROW)]
 public class HelpBooster : Behaviour
 {
     public const float JUMP_HEIGHT = 1f;

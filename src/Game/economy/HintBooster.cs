@@ -6,7 +6,7 @@ using Core;
 namespace Boosters;
 
 /// <summary>Shows on every row how many pieces its word is made of. Once per level.</summary>
-[NeedsInScene(typeof(LevelCreator))]
+[NeedsInScene(typeof(LevelCreator)), NeedsObject(SEGMENT_COUNT)]
 public class HintBooster : Behaviour
 {
     /// <summary>The badge of a row instance that receives the count in its first child.</summary>

@@ -25,11 +25,11 @@ public static class BoosterBar
     /// <summary>What each booster costs: (boosters, coins) per offer. The first start gives 100 coins and three of
     /// each booster; the coin gift gives 100, or 300 for a video. A single of each costs well under a plain gift, so a
     /// stuck player can always afford one; three cost a little less than three singles.</summary>
-    public static readonly (int Amount, int Cost)[] HintOffers = [(1, 25), (3, 60)];
+    public static readonly IReadOnlyList<(int Amount, int Cost)> HintOffers = [(1, 25), (3, 60)];
 
-    public static readonly (int Amount, int Cost)[] HelpOffers = [(1, 40), (3, 100)];
+    public static readonly IReadOnlyList<(int Amount, int Cost)> HelpOffers = [(1, 40), (3, 100)];
 
-    public static readonly (int Amount, int Cost)[] ShuffleOffers = [(1, 30), (3, 75)];
+    public static readonly IReadOnlyList<(int Amount, int Cost)> ShuffleOffers = [(1, 30), (3, 75)];
 
     /// <summary>The parts the tests and the layout reach for.</summary>
     public sealed record Parts(HintBoosterButton Hint, HelpBoosterButton Help, ShuffleBoosterButton Shuffle, SceneObject CoinOffer);

@@ -91,6 +91,8 @@ public static class BoosterPurchasePanel
             tag.RectTransform.At(new Vector2(0.5f, 1f), 200f, 52f, 0f, 0f, new Vector2(0.5f, 0.5f));
             Ui.Label("Label", tag.Transform, "Save " + saving.ToString(CultureInfo.InvariantCulture) + "%", TypeScale.Caption.WithSize(32f), Palette.TileInk)
                 .RectTransform.Fill();
+            // The first time the panel shows, the saving slides up out of its offer once the offer has popped.
+            tag.GameObject.AddComponent<SlideFrom>();
         }
 
         var buy = root.AddComponent<BuyBoosterButton>();
