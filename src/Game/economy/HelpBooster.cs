@@ -1,6 +1,7 @@
 using System.Collections;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
+using Brindlow.Engine.UI;
 using Core;
 
 namespace Boosters;
@@ -91,6 +92,8 @@ public class HelpBooster : Behaviour
         var moving = piece.Transform;
         // A piece still being dealt by a shuffle stops there and goes where it is needed instead.
         Tween.KillAll(moving);
+        // In the air it cannot be picked up: dropped back "home" it would stay on the board outside every row.
+        SetPickable(piece, false);
         moving.SetParent(rowsContainer?.Parent ?? moving.Root, true);
         moving.SetAsLastSibling();
         var target = position < row.ChildCount ? row.GetChild(position).Position : row.Position;
@@ -106,6 +109,13 @@ public class HelpBooster : Behaviour
         var into = IsInPlay(row) ? row : origin is not null && IsInPlay(origin) ? origin : FirstRowInPlay() ?? row;
         piece.SetParent(into, true);
         piece.SetSiblingIndex(ReferenceEquals(into, row) ? position : int.MaxValue);
+        SetPickable(piece.GameObject.GetComponent<SegmentData>(), true);
+    }
+
+    private static void SetPickable(SegmentData? piece, bool pickable)
+    {
+        var collider = piece?.GetComponent<BoxCollider2D>();
+        if (collider is not null) collider.Enabled = pickable;
     }
 
     private Transform? FirstRowInPlay()

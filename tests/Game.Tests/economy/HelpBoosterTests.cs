@@ -23,7 +23,12 @@ public class HelpBoosterTests
         Assert.Same(help.rowsContainer!.Parent, cd.Transform.Parent);
         board.Host.Advance(0.25f);
         Assert.True(cd.Transform.Position.Y > board.Row(0).Transform.Position.Y, "the piece arcs over the rows");
-        board.Host.Advance(0.25f);
+        // Pressed in the air, it is not picked up.
+        board.Host.Press(board.Host.ScreenOf(cd.GameObject));
+        board.Host.Step();
+        Assert.False(cd.OnFocus);
+        board.Host.Release(board.Host.ScreenOf(cd.GameObject));
+        board.Host.Advance(0.2f);
         Assert.NotSame(board.Row(0).Transform, cd.Transform.Parent);
         board.Host.Advance(0.05f);
         Assert.Equal(["AB", "CD", "X"], board.Texts(0));
