@@ -62,6 +62,9 @@ public class ShuffleBooster : Behaviour
                 piece.SetAsLastSibling();
                 piece.LocalScale = Vector3.One;
                 piece.TweenLocalJump(Vector3.Zero, JUMP_HEIGHT, 1, JUMP_SECONDS);
+                // Until its row lines up, a piece on its way there cannot be picked up (the jump would pull it
+                // away from the finger).
+                SetPickable(piece, false);
                 nextScaleTime = Time.TimeSinceStart + GUARD_SECONDS;
                 segments.RemoveAt(pick);
             }
@@ -86,7 +89,16 @@ public class ShuffleBooster : Behaviour
             .OnPlay(() =>
             {
                 // A row finished by the deal keeps its layout off, so its merged word and fading pieces stay put.
-                if (layout is not null && row.Tag == SegmentData.ROW_TAG) layout.Enabled = true;
+                if (row.Tag != SegmentData.ROW_TAG) return;
+                if (layout is not null) layout.Enabled = true;
+                for (var i = 0; i < row.Transform.ChildCount; i++) SetPickable(row.Transform.GetChild(i), true);
             });
+    }
+
+    private static void SetPickable(Transform piece, bool pickable)
+    {
+        if (piece.GameObject.GetComponent<SegmentData>() is null) return;
+        var collider = piece.GameObject.GetComponent<BoxCollider2D>();
+        if (collider is not null) collider.Enabled = pickable;
     }
 }

@@ -32,14 +32,17 @@ public class ShuffleBoosterTests
         Assert.Equal(before, board.AllTiles.Select(t => t.Text).Order());
         Assert.Equal(2, board.Stock(BoosterStock.SHUFFLE));
 
-        // The rows line their pieces up in turn, 0.1 s apart, half a second on.
+        // The rows line their pieces up in turn, 0.1 s apart, half a second on; until then no dealt piece can be
+        // picked up.
         var layouts = board.Rows.Select(r => r.GetComponent<HorizontalLayoutGroup>()!).ToList();
         Assert.All(layouts, l => Assert.False(l.Enabled));
+        Assert.All(board.AllTiles, t => Assert.False(t.GetComponent<BoxCollider2D>()!.Enabled));
         board.Host.Advance(0.52f);
         Assert.True(layouts[0].Enabled);
         Assert.False(layouts[^1].Enabled);
         board.Host.Advance(0.1f * layouts.Count);
         Assert.All(layouts, l => Assert.True(l.Enabled));
+        Assert.All(board.AllTiles, t => Assert.True(t.GetComponent<BoxCollider2D>()!.Enabled));
     }
 
     [Fact]
