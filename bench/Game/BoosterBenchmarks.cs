@@ -7,10 +7,9 @@ using Brindlow.Game.Panels;
 namespace Brindlow.Bench.Game;
 
 /// <summary>
-/// Frames of the normal game on a five-row hard level with the booster bar on screen: at rest with the pointer over
-/// a booster button (its name showing), while a tile is held (the steady drag frame, for comparison), and through
-/// the first half second after a help and after a shuffle, while their pieces are in the air. Each iteration of the
-/// two booster runs starts from a freshly dealt board, outside the measurement.
+/// Frames of the normal game on a five-row hard level through the first half second after a help and after a
+/// shuffle, while their pieces are in the air. Each iteration starts from a freshly dealt board, outside the
+/// measurement; compare with the steady frames of <see cref="BoosterBarFrameBenchmarks"/>.
 /// </summary>
 [Config(typeof(ShortInProcessConfig))]
 [InvocationCount(BoosterBenchmarks.FRAMES, 1)]
@@ -21,28 +20,9 @@ public class BoosterBenchmarks
     public const int FRAMES = 30;
 
     private HeadlessHost host = null!;
-    private Vector2 held;
-    private bool flip;
 
-    [GlobalSetup(Targets = [nameof(RestingFrame)])]
-    public void SetupResting()
-    {
-        host = HardBoard.Open();
-        var button = host.Find(BoosterBar.HELP_BUTTON)!;
-        host.Move(host.ScreenOf(button));
-        for (var i = 0; i < 60; i++) host.Step();
-    }
-
-    [GlobalSetup(Targets = [nameof(DragFrame)])]
-    public void SetupDrag()
-    {
-        host = HardBoard.Open();
-        held = HardBoard.HoldATile(host);
-        for (var i = 0; i < 60; i++) DragFrame();
-    }
-
-    [GlobalSetup(Targets = [nameof(HelpFrame), nameof(ShuffleFrame)])]
-    public void SetupBoosters() => host = HardBoard.Open();
+    [GlobalSetup]
+    public void Setup() => host = HardBoard.Open();
 
     [IterationSetup(Targets = [nameof(HelpFrame)])]
     public void StartHelp()
@@ -56,19 +36,6 @@ public class BoosterBenchmarks
     {
         FreshBoard();
         host.FindOfType<ShuffleBooster>()!.Shuffle();
-    }
-
-    /// <summary>Nothing moves; the pointer rests over a booster button.</summary>
-    [Benchmark]
-    public void RestingFrame() => host.Step();
-
-    /// <summary>The pointer jitters by a pixel or two over one slot while a tile is held.</summary>
-    [Benchmark(Baseline = true)]
-    public void DragFrame()
-    {
-        flip = !flip;
-        host.Move(flip ? held : held + new Vector2(2f, 1f));
-        host.Step();
     }
 
     /// <summary>A frame while the helped piece jumps over the rows.</summary>
@@ -86,5 +53,44 @@ public class BoosterBenchmarks
         host.Loop.MakeCurrent();
         BoosterStock.Write(BoosterStock.HELP, 99);
         BoosterStock.Write(BoosterStock.SHUFFLE, 99);
+    }
+}
+
+/// <summary>The steady frames of the same board with the booster bar on screen: at rest with the pointer over a
+/// booster button (its name showing), and while a tile is held (the drag frame the booster frames compare with).</summary>
+[Config(typeof(ShortInProcessConfig))]
+public class BoosterBarFrameBenchmarks
+{
+    private HeadlessHost host = null!;
+    private Vector2 held;
+    private bool flip;
+
+    [GlobalSetup(Target = nameof(RestingFrame))]
+    public void SetupResting()
+    {
+        host = HardBoard.Open();
+        host.Move(host.ScreenOf(host.Find(BoosterBar.HELP_BUTTON)!));
+        for (var i = 0; i < 60; i++) host.Step();
+    }
+
+    [GlobalSetup(Target = nameof(DragFrame))]
+    public void SetupDrag()
+    {
+        host = HardBoard.Open();
+        held = HardBoard.HoldATile(host);
+        for (var i = 0; i < 60; i++) DragFrame();
+    }
+
+    /// <summary>Nothing moves; the pointer rests over a booster button.</summary>
+    [Benchmark]
+    public void RestingFrame() => host.Step();
+
+    /// <summary>The pointer jitters by a pixel or two over one slot while a tile is held.</summary>
+    [Benchmark]
+    public void DragFrame()
+    {
+        flip = !flip;
+        host.Move(flip ? held : held + new Vector2(2f, 1f));
+        host.Step();
     }
 }
