@@ -13,9 +13,10 @@ public class BoosterButtonBounceAnimation : Behaviour
 
     protected override void Start() => InvokeRepeating(nameof(Bounce), IDLE_SECONDS, IDLE_SECONDS);
 
+    // Any press counts, also one on an open panel (which keeps presses from the game's own polling).
     protected override void Update()
     {
-        if (!Input.PointerPressed) return;
+        if (!GameLoop.Current.Input.PointerPressed) return;
         CancelInvoke(nameof(Bounce));
         InvokeRepeating(nameof(Bounce), IDLE_SECONDS, IDLE_SECONDS);
     }

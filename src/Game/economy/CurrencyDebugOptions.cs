@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brindlow.Sdk.DebugConsole;
 using Velko.VelkoLibs.AntiCheat.Core;
 
 namespace UI;
@@ -13,4 +15,12 @@ public static class CurrencyDebugOptions
     }
 
     public static int GetBalance() => CurrencyOperations.COIN_COUNT_KEY.GetFromPlayerPrefs(new SafeInt(0));
+
+    /// <summary>Puts both entries on the console's options page.</summary>
+    public static void Register(IDebugConsole console)
+    {
+        ArgumentNullException.ThrowIfNull(console);
+        console.AddOption(nameof(GiveAwayCoins), GiveAwayCoins);
+        console.AddValue(nameof(GetBalance), () => GetBalance().ToString(CultureInfo.InvariantCulture));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Animation;
+using Boosters;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Brindlow.Game;
@@ -35,9 +36,15 @@ public class RowControl : Behaviour
     public event Action? RowCompleted;
 
     [NonCopied] private bool completed;
+    [NonCopied] private HelpBooster? helpBooster;
 
     protected override void Start()
     {
+        if (SceneManager.GetActiveScene().Name != TUTORIAL_SCENE)
+        {
+            helpBooster = FindObjectOfType<HelpBooster>();
+            if (helpBooster is not null) helpBooster.BoosterCountChanged += OnBoosterUsed;
+        }
         image = GetComponent<Image>();
         if (isUnnecessaryPiecesRow)
         {
@@ -111,6 +118,7 @@ public class RowControl : Behaviour
         var collider = GetComponent<BoxCollider2D>();
         if (collider is not null) collider.Enabled = false;
         GameObject.Tag = SceneObject.UNTAGGED;
+        if (helpBooster is not null) helpBooster.BoosterCountChanged -= OnBoosterUsed;
         Enabled = false;
     }
 

@@ -1,4 +1,6 @@
 using Brindlow.Engine;
+using Brindlow.Sdk.DebugConsole;
+using UI;
 using VelkoStudio.VelkoLibs.Utilities;
 
 namespace Brindlow.Game;
@@ -7,7 +9,8 @@ namespace Brindlow.Game;
 public static class GameSetup
 {
     /// <summary>Registers every scene of the game, the boot scene at position 0. <paramref name="startScene"/>, when
-    /// given, is opened by the boot scene after its set-up instead of the scene it routes to.</summary>
+    /// given, is opened by the boot scene after its set-up instead of the scene it routes to. The game's debug
+    /// options go onto the debug console when the loop has one (install the services first).</summary>
     public static void Install(GameLoop loop, string? startScene = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
@@ -19,5 +22,6 @@ public static class GameSetup
         scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
         scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);
+        if (loop.Services.Find<IDebugConsole>() is { } console) CurrencyDebugOptions.Register(console);
     }
 }

@@ -30,6 +30,7 @@ public static class TopBar
             .At(new Vector2(0f, 0.5f), 80f, 80f, 14f, 0f, new Vector2(0f, 0.5f));
         var count = Ui.Label("CoinCountText", coins.Transform, "", TypeScale.Heading.WithSize(52f), Palette.Cream, Brindlow.Engine.UI.TextAnchor.MiddleRight);
         count.RectTransform.Fill(left: 96f, right: 26f);
+        count.GameObject.AddComponent<UI.CoinCountText>();
         return new Parts(bar, caption, coins.GameObject);
     }
 }

@@ -121,7 +121,7 @@ public static class BoardTemplates
         control.tick = tick;
 
         // The Hint booster shows the last child of the row and writes into the first child of this badge.
-        var count = Ui.Node("SegmentCount", row.Transform);
+        var count = Ui.Node(Boosters.HintBooster.SEGMENT_COUNT, row.Transform);
         count.RectTransform.At(new Vector2(0f, 1f), 68f, 68f, 26f, -24f, new Vector2(0.5f, 0.5f));
         Ui.Paint(count.AddComponent<Image>(), Palette.Gold, 34f, 4f, Palette.GoldDeep);
         Ui.Label("Count", count.Transform, "", TypeScale.Heading.WithSize(40f), Palette.TileInk).RectTransform.Fill();

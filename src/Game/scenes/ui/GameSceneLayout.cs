@@ -41,6 +41,7 @@ public static class GameSceneLayout
         // Placeholders wait here unseen: the parent stays active (they listen to their segments) but draws at no size.
         spare.RectTransform.Centered(0f, 0f);
         spare.RectTransform.LocalScale = Vector3.Zero;
+        BoosterBar.Build(column.Transform, boosters, rows, style);
 
         LevelEndCard.Build(column.Transform, style);
         ProblemCard.Build(column.Transform);
