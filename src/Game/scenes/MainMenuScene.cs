@@ -77,12 +77,6 @@ public static class MainMenuScene
         var back = Ui.RoundButton("BackButton", bar.Transform, Icons.ArrowLeft, Palette.Secondary, Palette.SecondaryEdge, Color.White, 112f);
         back.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f, 0f, new Vector2(0f, 0.5f));
         back.GameObject.SetActive(false);
-        var coins = Ui.Panel("CoinCounter", bar.Transform, Palette.NightHigh, 52f, 4f, Palette.NightGlow);
-        coins.RectTransform.At(new Vector2(1f, 0.5f), 240f, 104f, -48f, 0f, new Vector2(1f, 0.5f));
-        Ui.Icon(CoinGiven.COIN_INDICATOR, coins.Transform, Icons.Coin, 64f, Palette.Gold).RectTransform
-            .At(new Vector2(0f, 0.5f), 80f, 80f, 14f, 0f, new Vector2(0f, 0.5f));
-        var count = Ui.Label("CoinCountText", coins.Transform, "", TypeScale.Heading.WithSize(52f), Palette.Cream, TextAnchor.MiddleRight);
-        count.RectTransform.Fill(left: 96f, right: 26f);
-        return (back.GameObject, coins.GameObject);
+        return (back.GameObject, CoinCounter.Build(bar.Transform, SceneStyle.Normal));
     }
 }

@@ -24,13 +24,6 @@ public static class TopBar
         home.GameObject.AddComponent<HomeButton>();
         var caption = Ui.Node("Caption", bar.Transform);
         caption.RectTransform.Centered(640f, HEIGHT - 20f);
-        var coins = Ui.Panel("CoinCounter", bar.Transform, style.NightHigh, 52f, 4f, style.NightGlow);
-        coins.RectTransform.At(new Vector2(1f, 0.5f), 240f, 104f, -48f, 0f, new Vector2(1f, 0.5f));
-        Ui.Icon(CoinGiven.COIN_INDICATOR, coins.Transform, Icons.Coin, 64f, Palette.Gold).RectTransform
-            .At(new Vector2(0f, 0.5f), 80f, 80f, 14f, 0f, new Vector2(0f, 0.5f));
-        var count = Ui.Label("CoinCountText", coins.Transform, "", TypeScale.Heading.WithSize(52f), Palette.Cream, Brindlow.Engine.UI.TextAnchor.MiddleRight);
-        count.RectTransform.Fill(left: 96f, right: 26f);
-        count.GameObject.AddComponent<UI.CoinCountText>();
-        return new Parts(bar, caption, coins.GameObject);
+        return new Parts(bar, caption, CoinCounter.Build(bar.Transform, style));
     }
 }
