@@ -19,5 +19,6 @@ public static class GameSetup
         scenes.Register(SceneNames.Tutorial, PlaceholderScene.Labelled("Tutorial"));
         scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
         scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);
+        scenes.Register(VelkoStudio.VelkoLibs.AdsManager.Demo.Scripts.AdsDemoScene.Name, VelkoStudio.VelkoLibs.AdsManager.Demo.Scripts.AdsDemoScene.Build);
     }
 }
