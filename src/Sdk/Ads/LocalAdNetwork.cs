@@ -26,7 +26,7 @@ public abstract class LocalAdNetwork
     /// <summary>The network's name, as its adverts show it.</summary>
     public string Name { get; }
 
-    /// <summary>The latency, fill and failures of requests from now on (a load under way keeps its outcome).</summary>
+    /// <summary>The latency, fill and failures from now on: a load under way fills as the settings say when it answers.</summary>
     public FaultSettings Faults
     {
         get => _plan.Settings;

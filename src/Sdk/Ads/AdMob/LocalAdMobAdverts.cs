@@ -35,11 +35,11 @@ public abstract class LocalAdMobAdvert
             return;
         }
         IsLoading = true;
-        var fills = Sdk.Outcomes.NextFills();
         Sdk.Later(() =>
         {
             IsLoading = false;
             if (IsGone) return;
+            var fills = Sdk.Outcomes.NextFills();
             HasAdvert = fills;
             if (fills) onLoaded();
             else onFailed(new AdMobError(AdMobError.NoFill, "No fill."));

@@ -92,10 +92,10 @@ public sealed class LocalAmazonSdk : LocalAdNetwork, IAmazonSdk
         {
             sdk.Call($"BidRequest.Load {slotId}");
             var started = sdk.Started;
-            var bids = sdk.Plan.NextFills();
             sdk.AfterLatency(() =>
             {
                 if (_released) return;
+                var bids = sdk.Plan.NextFills();
                 if (!started) onFailure(new AmazonBidError(AmazonBidError.NotInitialised, "The bidding SDK has not started."));
                 else if (bids) onSuccess(new AmazonBidResponse(slotId, width, height, "t1"));
                 else onFailure(new AmazonBidError(AmazonBidError.NoBid, "No bid."));

@@ -286,11 +286,11 @@ public sealed class LocalMaxSdk : LocalAdNetwork, IMaxSdk
             return;
         }
         unit.Loading = true;
-        var fills = Plan.NextFills();
         AfterLatency(() =>
         {
             unit.Loading = false;
             if (!stillWanted()) return;
+            var fills = Plan.NextFills();
             unit.Ready = fills;
             if (fills) loaded();
             else failed(new MaxError(MaxError.NoFill, "No fill."));
