@@ -7,6 +7,9 @@ namespace Brindlow.Sdk.Ads;
 /// test or the demo may change while running), and a check that the game only calls them on the main thread.</summary>
 public abstract class LocalAdNetwork
 {
+    /// <summary>Calls kept in <see cref="CallLog"/>.</summary>
+    public const int KeptCalls = 4096;
+
     private readonly List<string> _violations = new();
     private readonly List<SdkCall> _calls = new();
     private readonly Lock _violationsLock = new();
@@ -76,6 +79,8 @@ public abstract class LocalAdNetwork
     {
         var space = what.IndexOf(' ', StringComparison.Ordinal);
         RequireMainThread(space < 0 ? what : what[..space]);
+        // A long session makes many calls: the oldest half goes once the log is full.
+        if (_calls.Count >= KeptCalls) _calls.RemoveRange(0, KeptCalls / 2);
         _calls.Add(new SdkCall(Loop.Clock.RealtimeSinceStartup, what));
     }
 
