@@ -248,6 +248,12 @@ public partial class AdManager : Behaviour
             interstitialCallback?.Invoke(false);
             return;
         }
+        AskNetworksForInterstitial(interstitialCallback);
+    }
+
+    // Apart, so that a request the pacing refuses makes none of the continuations.
+    private void AskNetworksForInterstitial(Action<bool>? interstitialCallback)
+    {
         Action<bool> fromAdMob = shown => interstitialCallback?.Invoke(shown);
         _maxAdManager.ShowInterstitial(shown =>
         {
