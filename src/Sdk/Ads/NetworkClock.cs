@@ -32,13 +32,16 @@ internal sealed class NetworkClock
         if (_pending.Count == 0) return;
         var now = _loop.Clock.RealtimeSinceStartup;
         var frame = _loop.Clock.FrameCount;
+        // Due work moves out and the rest closes up, in one pass and without a closure: this runs every frame.
+        var kept = 0;
         for (var i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
             if (p.Due <= now && p.Frame < frame) _due.Add(p);
+            else _pending[kept++] = p;
         }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Due <= now && p.Frame < frame);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         try
         {
