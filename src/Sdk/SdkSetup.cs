@@ -1,4 +1,5 @@
 using Brindlow.Engine;
+using Brindlow.Sdk.Ads;
 using Brindlow.Sdk.Analytics;
 using Brindlow.Sdk.Common;
 using Brindlow.Sdk.DebugConsole;
@@ -19,6 +20,7 @@ public static class SdkSetup
         ArgumentNullException.ThrowIfNull(settings);
         var share = settings.ReadOr("share", new ShareSettings(), loop.Log, "Sharing copies the text without a link.");
         Install(loop, share, debugConsole);
+        loop.Services.Set(LocalAdNetworks(loop, settings));
     }
 
     /// <summary>The services for a headless test: nothing waits, nothing is written to disk.</summary>
@@ -26,6 +28,7 @@ public static class SdkSetup
     {
         ArgumentNullException.ThrowIfNull(loop);
         Install(loop, new ShareSettings { Link = shareLink }, debugConsole);
+        loop.Services.Set(AdNetworks.Local(loop, AdNetworkSettings.Immediate, ""));
     }
 
     private static void Install(GameLoop loop, ShareSettings share, bool debugConsole)
@@ -34,5 +37,24 @@ public static class SdkSetup
         loop.Services.Set<IAnalyticsClient>(new MemoryAnalytics());
         loop.Services.Set<IRemoteConfigClient>(new MemoryRemoteConfig());
         if (debugConsole) loop.Services.Set<IDebugConsole>(new OverlayDebugConsole(loop));
+    }
+
+    // The ad library reports a bad settings file itself, once, when it is started; the networks then run with
+    // their defaults and serve nothing, since no unit ids are known.
+    private static AdNetworks LocalAdNetworks(GameLoop loop, SettingsReader settings)
+    {
+        AdsSettings file;
+        string? error = null;
+        try
+        {
+            file = settings.Read<AdsSettings>(AdsSettings.FileName);
+        }
+        catch (SettingsException e)
+        {
+            file = new AdsSettings();
+            error = e.Message;
+        }
+        var key = Environment.GetEnvironmentVariable(AdsSettings.SdkKeyVariable) is { Length: > 0 } fromEnvironment ? fromEnvironment : file.MaxSdkKey;
+        return AdNetworks.Local(loop, file.TestNetworks, key, file.AdManager, error);
     }
 }

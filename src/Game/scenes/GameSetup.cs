@@ -22,6 +22,7 @@ public static class GameSetup
         scenes.Register(SceneNames.Tutorial, TutorialScene.Build);
         scenes.Register(SceneNames.NormalGame, NormalGameScene.Build);
         scenes.Register(SceneNames.DailyGame, DailyGameScene.Build);
+        scenes.Register(VelkoStudio.VelkoLibs.AdsManager.Demo.Scripts.AdsDemoScene.Name, VelkoStudio.VelkoLibs.AdsManager.Demo.Scripts.AdsDemoScene.Build);
         if (loop.Services.Find<IDebugConsole>() is { } console) CurrencyDebugOptions.Register(console);
     }
 }

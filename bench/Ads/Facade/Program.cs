@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Brindlow.Bench.Ads.FacadeBenchmarks).Assembly).Run(args);

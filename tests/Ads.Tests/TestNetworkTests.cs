@@ -1,0 +1,64 @@
+using System.Numerics;
+using Brindlow.Engine.UI;
+using Brindlow.Sdk.Ads;
+using static Brindlow.Ads.Tests.AdsRig;
+
+namespace Brindlow.Ads.Tests;
+
+/// <summary>The test adverts on screen: what they hold back and what they never do.</summary>
+public class TestNetworkTests
+{
+    private static readonly Vector2 s_middle = new(270f, 480f);
+
+    [Theory]
+    [InlineData("interstitial")]
+    [InlineData("rewarded")]
+    public void A_full_screen_advert_holds_all_input_until_closed_and_opens_no_page(string kind)
+    {
+        using var rig = new AdsRig().Started();
+        rig.Click(s_middle);
+        Assert.Equal(1, rig.BoardClicks);
+
+        if (kind == "rewarded") rig.Manager.ShowRewardedAd(_ => { });
+        else rig.Manager.ShowInterstitial();
+        rig.Frames();
+        var advert = rig.Showing!;
+        Assert.Equal("Test advert", rig.Host.Find("TestAdvert/Card/Title")!.GetComponent<Text>()!.Content);
+        Assert.Equal("MAX", rig.Host.Find("TestAdvert/Card/Network")!.GetComponent<Text>()!.Content);
+        Assert.False(advert.CanClose);
+        Assert.Null(rig.Host.Find("TestAdvert/Card/CloseButton"));
+        rig.Click(s_middle);
+        rig.CloseAdvert();
+        rig.Click(s_middle);
+
+        Assert.Equal(2, rig.BoardClicks);
+        Assert.Empty(rig.Host.Platform.OpenedUrls);
+        Assert.False(rig.Host.Loop.Input.IsCaptured);
+    }
+
+    [Fact]
+    public void A_banner_fits_the_band_the_scenes_keep_free_and_a_click_on_it_opens_no_page()
+    {
+        using var rig = new AdsRig().Started();
+        var clicked = 0;
+        rig.Manager.BannerAdClicked += () => clicked++;
+        rig.Manager.ShowBanner();
+        rig.Frames();
+        var bar = rig.Max.BannerOf(MaxBanner)!.Bar.Root;
+        Assert.True(TestBanner.Height <= 150f);
+        Assert.Equal(TestBanner.Height, bar.RectTransform.Height);
+        // On a 960-pixel viewport the 1920-unit canvas is halved: the bar fills the bottom 72 pixels and no more.
+        var (min, max) = bar.RectTransform.WorldCorners();
+        var bottom = rig.Host.ScreenOf(min);
+        var top = rig.Host.ScreenOf(max);
+        Assert.InRange(bottom.Y, -0.5f, 0.5f);
+        Assert.InRange(top.Y, TestBanner.Height / 2f - 0.5f, 75f);
+
+        rig.Click(rig.Host.ScreenOf(rig.Host.Find("TestBanner/Creative")!));
+        rig.Frames();
+        Assert.Equal(1, clicked);
+        Assert.Equal(0, rig.BoardClicks);
+        Assert.Empty(rig.Host.Platform.OpenedUrls);
+        Assert.Equal("Test advert: no page opens", rig.Host.Find("Notice/Text")!.GetComponent<Text>()!.Content);
+    }
+}
