@@ -35,7 +35,7 @@ public sealed class NullPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     /// <inheritdoc/>
-    public string Name => "Headless";
+    public string Name { get; set; } = "Headless";
 
     /// <inheritdoc/>
     public bool IsMobile => false;

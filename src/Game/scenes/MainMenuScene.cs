@@ -54,6 +54,20 @@ public static class MainMenuScene
         close.willBeOpenedPanel = main.Panel;
         // The settings button closes nothing and opens the settings dialog over the menu.
         main.Settings.GameObject.AddComponent<CloseButton>().willBeOpenedPanel = settings;
+        // The calendar's way back shows for as long as the calendar does, however it is closed.
+        calendar.AddComponent<CompanionVisibility>().companion = back;
+
+        // The back key closes the panel opened last, and with none open asks whether to quit.
+        var quit = QuitPrompt.Build(column.Transform);
+        var rateUs = RateUsPanel.Build(column.Transform);
+        var backKey = new SceneObject("BackButtonController").AddComponent<UI.BackButton.BackButtonController>();
+        backKey.exitPanel = quit;
+        backKey.basePanel = main.Panel;
+        foreach (var panel in new[] { calendar, settings, quit, rateUs })
+        {
+            panel.AddComponent<UI.BackButton.PanelOnEnable>();
+            panel.AddComponent<UI.BackButton.PanelOnDisable>();
+        }
 
         // The coin gift of the tenth levels and of the monthly daily counts: CoinGiftSystem goes on this object, the
         // gift's opening animation and the gift panel with its CoinGiftButton under CoinGiftLayer, drawn over the

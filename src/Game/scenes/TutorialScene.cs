@@ -54,6 +54,8 @@ public static class TutorialScene
         Ui.Icon("Shadow", hand.Transform, Icons.HandPointing, 140f, Palette.Shadow.WithAlpha(0.55f)).RectTransform.Centered(160f, 160f, 8f, -10f);
         Ui.Icon("Glyph", hand.Transform, Icons.HandPointing, 140f, Palette.Cream).RectTransform.Centered(160f, 160f);
 
+        new SceneObject("BackKey").AddComponent<UI.CheckForQuitButton>().quitPanel = QuitPrompt.Build(canvas.Transform);
+
         var tutorial = new SceneObject("TutorialController");
         var controller = tutorial.AddComponent<TutorialController>();
         controller.hand = hand;

@@ -45,6 +45,8 @@ public static class GameSceneLayout
 
         LevelEndCard.Build(column.Transform, style);
         ProblemCard.Build(column.Transform);
+        // The back key of a game scene asks whether to quit.
+        new SceneObject("BackKey").AddComponent<UI.CheckForQuitButton>().quitPanel = QuitPrompt.Build(column.Transform);
 
         var flow = new SceneObject("LevelFlow");
         flow.AddComponent<GameStateController>();

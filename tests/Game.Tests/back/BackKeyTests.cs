@@ -1,0 +1,101 @@
+using Brindlow.Engine;
+using Brindlow.Game.Tests.menu;
+using Brindlow.Game.Tests.puzzle;
+using UI.BackButton;
+using UI.FiveStars;
+
+namespace Brindlow.Game.Tests.back;
+
+public class BackKeyTests
+{
+    private static readonly DateTime Noon = new(2026, 12, 15, 12, 0, 0);
+
+    private static BackButtonController Stack(MenuHost menu) => menu.Host.FindOfType<BackButtonController>()!;
+
+    [Fact]
+    public void WithNothingOpenTheBackKeyAsksToQuitAndAgainClosesThePrompt()
+    {
+        var menu = MenuHost.Open(Noon);
+        menu.Host.Key(Key.Escape);
+        Assert.True(menu.Shown("QuitPanel"));
+        Assert.Single(Stack(menu).stack);
+        menu.Host.Key(Key.Escape);
+        Assert.False(menu.Shown("QuitPanel"));
+        Assert.Empty(Stack(menu).stack);
+        Assert.True(menu.Shown("MainPanel"));
+
+        // Cancel closes it too, and the stack forgets it.
+        menu.Host.Key(Key.Escape);
+        menu.Host.Advance(0.5f);
+        menu.Click("CancelButton");
+        Assert.False(menu.Shown("QuitPanel"));
+        Assert.Empty(Stack(menu).stack);
+    }
+
+    [Fact]
+    public void WithTheCalendarOpenTheBackKeyClosesItAndBringsBackTheMenuWithoutAskingToQuit()
+    {
+        var menu = MenuHost.Open(Noon);
+        menu.OpenCalendar();
+        Assert.True(menu.Shown("BackButton"));
+        menu.Host.Key(Key.Escape);
+        Assert.False(menu.Shown("CalendarPanel"));
+        Assert.False(menu.Shown("BackButton"));
+        Assert.True(menu.Shown("MainPanel"));
+        Assert.False(menu.Shown("QuitPanel"));
+    }
+
+    [Fact]
+    public void APanelClosedByItsOwnButtonTakesTheTopEntryOff()
+    {
+        var menu = MenuHost.Open(Noon);
+        var stack = Stack(menu);
+        var a = menu.Host.Find("SettingsPanel") ?? FindInactive(menu, "SettingsPanel");
+        var b = FindInactive(menu, "RateUsPanel");
+        a.SetActive(true);
+        b.SetActive(true);
+        menu.Host.Step();
+        Assert.Equal([b.Transform, a.Transform], stack.stack);
+        a.SetActive(false);
+        Assert.False(b.ActiveSelf);
+        Assert.Equal([a.Transform], stack.stack);
+        menu.Host.Key(Key.Escape);
+        Assert.Empty(stack.stack);
+        Assert.False(menu.Shown("QuitPanel"));
+    }
+
+    [Theory]
+    [InlineData(0, "Headless", 0)]
+    [InlineData(3, "Android", 0)]
+    [InlineData(5, "Android", 1)]
+    [InlineData(5, "Headless", 0)]
+    public void SendOpensTheStorePageOnlyForAHighRatingOnAndroidAndAlwaysCloses(int stars, string platform, int opened)
+    {
+        var menu = MenuHost.Open(Noon);
+        menu.Host.Platform.Name = platform;
+        var panel = FindInactive(menu, "RateUsPanel");
+        panel.SetActive(true);
+        var rating = panel.GetComponent<FiveStarSystem>()!;
+        if (stars > 0) rating.StarButtonClick(5);
+        if (stars > 0) rating.StarButtonClick(stars);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i < stars), rating.stars.Select(s => s.Transform.GetChild(0).GameObject.ActiveSelf));
+        rating.Send();
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(opened, menu.Host.Platform.OpenedUrls.Count);
+    }
+
+    [Fact]
+    public void InAGameSceneTheBackKeyOpensTheQuitPromptAndQuitSavesAndCloses()
+    {
+        var board = BoardHost.Open();
+        board.Host.Key(Key.Escape);
+        Assert.NotNull(board.Host.Find("QuitPanel"));
+        board.Host.Advance(0.5f);
+        board.Host.Click(board.Host.ScreenOf(board.Host.Find("QuitButton")!));
+        Assert.True(board.Host.Platform.QuitRequested);
+        Assert.True(board.Host.Loop.IsQuitting);
+    }
+
+    private static SceneObject FindInactive(MenuHost menu, string name) =>
+        menu.Host.Loop.Hierarchy.OrderedObjects.First(o => o.Name == name);
+}
