@@ -35,6 +35,9 @@ public class RowControl : Behaviour
 
     [NonCopied] private bool completed;
 
+    /// <summary>True once the row has locked: its word is shown whole and it takes no more tiles.</summary>
+    public bool IsCompleted => completed;
+
     protected override void Start()
     {
         image = GetComponent<Image>();
@@ -80,6 +83,13 @@ public class RowControl : Behaviour
     private void CompleteIfSpelled()
     {
         if (isUnnecessaryPiecesRow || !CompletionCondition || completed) return;
+        // Tiles may have moved since the check: a row locks only what it spells now, and never while a held tile was
+        // picked up from it or is about to drop into it. Otherwise it waits for the check of the next release.
+        if (!Spells(Transform, targetWord) || HasTileInFlight())
+        {
+            CompletionCondition = false;
+            return;
+        }
         completed = true;
         RowCompleted?.Invoke();
         var look = SceneManager.GetActiveScene().Name == GameSetup.NormalGame ? completedImage : completedImageDaily;
@@ -111,6 +121,16 @@ public class RowControl : Behaviour
         if (collider is not null) collider.Enabled = false;
         GameObject.Tag = "Untagged";
         Enabled = false;
+    }
+
+    /// <summary>Whether the held tile was taken from this row or its placeholder stands in this row.</summary>
+    private bool HasTileInFlight()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GameObject.GetComponent<DummySegmentMovement>() is { associatedSegmentData.OnFocus: true }) return true;
+        foreach (var tile in FindObjectsOfType<SegmentMovement>())
+            if (tile.IsHeld && ReferenceEquals(tile.initialRow, Transform)) return true;
+        return false;
     }
 
     private Image? HintImage() => Transform.Parent?.Find("Hint")?.GameObject.GetComponent<Image>();
