@@ -25,12 +25,16 @@ public class ClockAndInputTests
     }
 
     [Fact]
-    public void AStallCountsAsOneShortFrameAndNegativeScalesAreRefused()
+    public void AStallMovesGameTimeByOneShortFrameButRealTimeByAllOfItAndNegativeScalesAreRefused()
     {
         var host = TestScene.Load();
+        Time.TimeScale = 0.5f;
+        var unscaledBefore = Time.UnscaledTime;
         host.Clock.Now += 5.0;
         host.Step();
-        Assert.Equal(1f / 3f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.5f / 3f, Time.DeltaTime, 5);
+        Assert.Equal(5f + 1f / 60f, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(5f + 1f / 60f, Time.UnscaledTime - unscaledBefore, 4);
         Assert.True(Time.RealtimeSinceStartup > 5f);
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = float.NaN);
