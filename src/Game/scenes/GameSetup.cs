@@ -21,6 +21,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(loop);
         PreferenceAccess.Store = loop.Services.Preferences;
         ThreadDispatcher.InstallAutoInit(loop);
+        Look.SaveProblemBanner.InstallAfterFirstScene(loop);
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(MainMenu, PlaceholderScene.Labelled("Main menu"));
