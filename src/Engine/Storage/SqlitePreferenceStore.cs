@@ -691,6 +691,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             // Where write-ahead logging is not possible (some network folders), the classic journal keeps writes whole.
             file.Execute(string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase) ? "PRAGMA synchronous=NORMAL" : "PRAGMA synchronous=FULL");
             EnsureSchema(file);
+            ProbeWriting(file);
             return file;
         }
         catch
@@ -721,6 +722,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         catch (SqliteException e) when (!SqliteFile.IsDamage(e))
         {
             // Not damage: out of reach, locked, or a journal to roll back.
+        }
+    }
+
+    /// <summary>Finds out at once whether the file takes writes (a folder where its shared-memory file cannot be made
+    /// opens for reading only), so the player hears of it when the game starts, not at the first save.</summary>
+    private static void ProbeWriting(SqliteFile file)
+    {
+        try
+        {
+            file.Execute("BEGIN IMMEDIATE");
+            file.Execute("ROLLBACK");
+        }
+        catch (SqliteException e) when (SqliteFile.IsLock(e))
+        {
+            // Another connection is writing; this run's writes wait their turn.
         }
     }
 

@@ -109,3 +109,20 @@ public class ClockAndInputTests
         Assert.Equal(["pressed,held,30", "released,30"], probe.Frames);
     }
 }
+
+public class LogTextTests
+{
+    [Theory]
+    [InlineData("plain text stays", "plain text stays")]
+    [InlineData("a \u001b[31mred\u001b[0m scene", "a \\x1b[31mred\\x1b[0m scene")]
+    [InlineData("bell\u0007 and C1 \u009b2J", "bell\\x07 and C1 \\x9b2J")]
+    [InlineData("two\nlines\r\n", "two | lines | ")]
+    public void Control_characters_from_outside_reach_the_log_as_escapes(string message, string logged)
+    {
+        var log = new Logger { WriteToConsole = false };
+        var lines = new List<string>();
+        log.LineWritten += (_, text) => lines.Add(text);
+        log.Info(message);
+        Assert.Equal(logged, Assert.Single(lines));
+    }
+}

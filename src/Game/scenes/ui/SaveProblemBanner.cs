@@ -4,8 +4,8 @@ using UI.Game;
 
 namespace Brindlow.Game.Look;
 
-/// <summary>The banner of <see cref="SaveProblemNotice"/>: a card across the top of the screen, above every scene's
-/// canvas, that lets every touch through.</summary>
+/// <summary>The banner of <see cref="SaveProblemNotice"/>: a card across the screen just below the top bar, above every
+/// scene's canvas, that lets every touch through.</summary>
 public static class SaveProblemBanner
 {
     public const int SORT_ORDER = 1000;
@@ -29,12 +29,10 @@ public static class SaveProblemBanner
         canvas.GetComponent<Canvas>()!.SortOrder = SORT_ORDER;
         var card = Ui.Panel("Banner", canvas.Transform, Palette.Decoy, 44f, 4f, Palette.DecoyDeep);
         card.RaycastTarget = false;
-        card.RectTransform.TopBand(150f, 40f, 60f);
-        var icon = Ui.Icon("Icon", card.Transform, Icons.Cross, 60f, Color.White, line: true);
-        icon.RectTransform.At(new System.Numerics.Vector2(0f, 0.5f), 90f, 90f, 36f, 0f, new System.Numerics.Vector2(0f, 0.5f));
+        card.RectTransform.TopBand(130f, GameSceneLayout.TOP_BAR_HEIGHT + 30f, 60f);
         var text = Ui.Label("Message", card.Transform, SaveProblemNotice.MESSAGE, TypeScale.Body, Color.White);
         text.RaycastTarget = false;
-        text.RectTransform.Fill(left: 130f, right: 36f);
+        text.RectTransform.Fill(left: 36f, right: 36f);
         var notice = canvas.AddComponent<SaveProblemNotice>();
         notice.banner = card.GameObject;
         card.GameObject.SetActive(false);
