@@ -4,7 +4,8 @@ namespace Brindlow.TestChild;
 
 /// <summary>
 /// <c>hold-write DB</c>, <c>hold-exclusive DB</c>, <c>hold-file FILE</c>: takes the lock, prints "held", and keeps it
-/// until its standard input closes or says "release".
+/// until its standard input closes or says "release". <c>first-run|level-end|daily-end|prepare-daily DIR</c>: plays
+/// that saving moment on the store in DIR, stopping at every write (see <see cref="SavingMoments"/>).
 /// </summary>
 internal static class Program
 {
@@ -18,6 +19,8 @@ internal static class Program
             case "hold-exclusive":
                 // In exclusive locking mode a connection keeps the file locked, readers shut out, until it closes.
                 return HoldStore(args[1], "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT; SELECT count(*) FROM sqlite_master");
+            case "first-run" or "level-end" or "daily-end" or "prepare-daily":
+                return SavingMoments.Run(args[0], args[1]);
             case "hold-file":
                 using (new FileStream(args[1], FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
                     return Held();
@@ -48,7 +51,7 @@ internal static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Brindlow.TestChild hold-write|hold-exclusive DB | hold-file FILE");
+        Console.Error.WriteLine("usage: Brindlow.TestChild hold-write|hold-exclusive DB | hold-file FILE | first-run|level-end|daily-end|prepare-daily DIR");
         return 2;
     }
 }
