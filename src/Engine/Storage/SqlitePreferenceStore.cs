@@ -67,6 +67,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The last good copy, beside the file.</summary>
     public string LastGoodPath => FilePath + ".last-good";
 
+    /// <summary>Where changes that could not be written before closing are kept until the next opening.</summary>
+    public string UnsavedPath => FilePath + ".unsaved";
+
     /// <summary>True while the file is open for writing (changes reach it at once).</summary>
     public bool IsPersistent
     {
@@ -323,15 +326,110 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             _closed = true;
         }
-        int left;
+        Dictionary<string, (object? Value, object? Base)> left;
         string? why;
         lock (_gate)
         {
-            left = _pending.Count;
+            left = _pending.Count == 0 ? new(StringComparer.Ordinal) : NetChanges();
             why = _saveProblem;
         }
-        if (left > 0) _log.Error($"Preference store '{FilePath}': {left} change(s) could not be saved before closing ({why}).");
+        if (left.Count > 0) KeepUnsaved(left, why);
         _wake.Dispose();
+    }
+
+    // ---- changes that outlive a run: kept beside the store, put in at the next opening ----
+
+    /// <summary>What this run changed and the file does not hold yet, key by key: the value now (null: deleted) and
+    /// the value the file held when the run last knew it (null: none).</summary>
+    private Dictionary<string, (object? Value, object? Base)> NetChanges()
+    {
+        var changes = new Dictionary<string, (object?, object?)>(StringComparer.Ordinal);
+        foreach (var key in _values.Keys.Union(_onDisk.Keys))
+        {
+            if (SameIn(_values, _onDisk, key)) continue;
+            changes[key] = (_values.GetValueOrDefault(key), _onDisk.GetValueOrDefault(key));
+        }
+        return changes;
+    }
+
+    private void KeepUnsaved(Dictionary<string, (object? Value, object? Base)> changes, string? why)
+    {
+        // Changes an earlier run could not save are older: their recorded starting values stay.
+        foreach (var (key, earlier) in ReadUnsaved())
+            changes[key] = changes.TryGetValue(key, out var later) ? (later.Value, earlier.Base) : earlier;
+        var temp = UnsavedPath + ".tmp";
+        try
+        {
+            File.Delete(temp);
+            CreateOwnerOnly(temp);
+            using (var file = SqliteFile.Open(temp, readOnly: false, 0))
+            {
+                file.Execute("CREATE TABLE unsaved (key TEXT PRIMARY KEY NOT NULL, value, had_base INTEGER NOT NULL, base); BEGIN");
+                using var insert = file.Prepare("INSERT INTO unsaved VALUES (?1, ?2, ?3, ?4)");
+                foreach (var (key, (value, start)) in changes)
+                {
+                    insert.Bind(1, key);
+                    insert.Bind(2, value);
+                    insert.Bind(3, start is null ? 0 : 1);
+                    insert.Bind(4, start);
+                    insert.Run();
+                }
+                file.Execute("COMMIT");
+            }
+            using (var sync = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite)) sync.Flush(flushToDisk: true);
+            File.Move(temp, UnsavedPath, overwrite: true);
+            _log.Error($"Preference store '{FilePath}': {changes.Count} change(s) could not be written before closing ({why}); they are kept in '{UnsavedPath}' and go in at the next start.");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            _log.Error($"Preference store '{FilePath}': {changes.Count} change(s) could not be saved before closing ({why}), nor kept aside ({Describe(e)}).");
+        }
+    }
+
+    private Dictionary<string, (object? Value, object? Base)> ReadUnsaved()
+    {
+        var changes = new Dictionary<string, (object?, object?)>(StringComparer.Ordinal);
+        if (!File.Exists(UnsavedPath)) return changes;
+        try
+        {
+            using var file = SqliteFile.Open(UnsavedPath, readOnly: true, 0);
+            using var select = file.Prepare("SELECT key, value, had_base, base FROM unsaved");
+            while (select.Step())
+            {
+                if (select.Text(0) is not { } key) continue;
+                var start = select.Value(2) is long had && had != 0 ? Narrow(select.Value(3)) : null;
+                changes[key] = (Narrow(select.Value(1)), start);
+            }
+        }
+        catch (SqliteException e)
+        {
+            _log.Warning($"Preference store '{FilePath}': the changes kept in '{UnsavedPath}' cannot be read ({Describe(e)}).");
+        }
+        return changes;
+    }
+
+    private static object? Narrow(object? value) => value is long n and >= int.MinValue and <= int.MaxValue ? (int)n : value as string;
+
+    /// <summary>Puts the changes an earlier run could not save on top of the file's values, each unless the file has
+    /// changed that key since (then the file's value stands). Holds the gate; the caller writes them.</summary>
+    private (int Applied, int Kept) TakeUnsaved(Dictionary<string, object> theirs)
+    {
+        var applied = 0;
+        var kept = 0;
+        foreach (var (key, (value, start)) in ReadUnsaved())
+        {
+            var stillAsItWas = theirs.TryGetValue(key, out var now) ? start is not null && Equals(now, start) : start is null;
+            if (!stillAsItWas)
+            {
+                kept++;
+                continue;
+            }
+            Apply(_values, new Change(key, value));
+            _pending.Add(new Change(key, value));
+            applied++;
+        }
+        return (applied, kept);
     }
 
     private int PendingCount
@@ -516,9 +614,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 else
                 {
                     Load(theirs);
+                    if (File.Exists(UnsavedPath))
+                    {
+                        var (applied, keptAsTheyAre) = TakeUnsaved(theirs);
+                        _log.Info($"Preference store '{FilePath}': {applied} change(s) an earlier run could not save go in now"
+                            + (keptAsTheyAre > 0 ? $"; {keptAsTheyAre} value(s) changed in the file since are kept as the file has them." : "."));
+                    }
                 }
             }
-            if (!opening) Flush(file, WorkerBusyMilliseconds);
+            if (Flush(file, opening ? OpenBusyMilliseconds : WorkerBusyMilliseconds) && opening) TryDelete(UnsavedPath);
         }
         catch (StoreDamagedException e)
         {

@@ -215,6 +215,22 @@ public sealed partial class RobustnessTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(d));
     }
 
+    // The log cannot be opened (a folder stands in its place) and the dump goes to a device that is always full: the
+    // game says so and plays on; neither is a crash.
+    [WindowFact]
+    public void What_cannot_be_written_mid_run_is_reported_and_the_game_plays_on()
+    {
+        using var temp = new TempFolder("midrun");
+        var data = temp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, "brindlow.log"));
+        var run = GameProcess.Run(data, ["--exit-after-frames", "20", "--dump-scene", "/dev/full"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("cannot be written", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("going on without it", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("The scene dump '/dev/full' could not be written", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors + run.Output, StringComparison.Ordinal);
+    }
+
     [LibraryImport("libc")]
     private static partial uint umask(uint mask);
 }

@@ -349,6 +349,40 @@ public sealed partial class StoreFaultTests : IDisposable
         Assert.Contains(_folder.Lines, l => l.Contains("every change is saved again", StringComparison.Ordinal));
     }
 
+    // The lock outlives the run: what could not be written is kept beside the store and goes in at the next start,
+    // except where the file was changed meanwhile (Coins, written by another program while the lock was held).
+    [Fact]
+    public void ChangesALockKeptOutUntilClosingAreKeptBesideTheStoreAndGoInAtTheNextStart()
+    {
+        using (var first = _folder.Open())
+        {
+            first.SetInt("Level", 4);
+            first.SetInt("Coins", 100);
+        }
+        var helper = HelperProcess.Holding("hold-write", _folder.StorePath);
+        using (var store = _folder.Open())
+        {
+            store.SetInt("Level", 5);
+            store.SetInt("Coins", 90);
+            store.DeleteKey("Level");
+            store.SetInt("Level", 6);
+        }
+        Assert.True(File.Exists(_folder.StorePath + ".unsaved"));
+        Assert.Contains(_folder.Lines, l => l.Contains("2 change(s) could not be written before closing", StringComparison.Ordinal));
+        helper.Release();
+        helper.Dispose();
+        StoreFolder.Sql(_folder.StorePath, "UPDATE prefs SET value = 250 WHERE key = 'Coins'");
+
+        using (var reopened = _folder.Open())
+        {
+            Assert.Equal((6, 250), (reopened.GetInt("Level"), reopened.GetInt("Coins")));
+            Assert.True(reopened.WaitUntilSaved(Patience));
+        }
+        Assert.False(File.Exists(_folder.StorePath + ".unsaved"));
+        Assert.Equal(6L, _folder.FileRows()["Level"]);
+        Assert.Contains(_folder.Lines, l => l.Contains("1 change(s) an earlier run could not save go in now; 1 value(s) changed in the file since", StringComparison.Ordinal));
+    }
+
     // The run could not read the file and started from its last good copy (Level 4), while the file itself had moved
     // on to 6. What the run changed from its older view gives way to the file; what it added goes in.
     [Fact]
