@@ -72,13 +72,13 @@ internal sealed class DataFolder
         }
     }
 
-    /// <summary>Forgets the preferences (with their last good copy) and the window's place, as for a new install;
+    /// <summary>Forgets the preferences (with their last good copy and any changes kept for the next start) and the window's place, as for a new install;
     /// nothing else is touched.</summary>
     public IReadOnlyList<string> Reset()
     {
         var removed = new List<string>();
         var store = PreferencesFile;
-        foreach (var file in new[] { store, store + "-wal", store + "-shm", store + "-journal", store + ".last-good", store + ".last-good.tmp", WindowFile })
+        foreach (var file in new[] { store, store + "-wal", store + "-shm", store + "-journal", store + ".last-good", store + ".last-good.tmp", store + ".unsaved", WindowFile })
         {
             if (!File.Exists(file)) continue;
             File.Delete(file);
