@@ -87,8 +87,8 @@ public sealed class Logger
         LineWritten?.Invoke(level, text);
     }
 
-    /// <summary>The text with every control character (other than none) written as an escape such as \x1b, so text that
-    /// came from outside (a flag, a file name, a script line) cannot steer the terminal it is shown on.</summary>
+    /// <summary>The text with every control character written as an escape such as \x1b, so text that came from
+    /// outside (a flag, a file name, a script line) cannot steer the terminal it is shown on.</summary>
     public static string Printable(string text)
     {
         ArgumentNullException.ThrowIfNull(text);

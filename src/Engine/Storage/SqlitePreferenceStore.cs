@@ -218,26 +218,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         undo.TryAdd(key, _values.TryGetValue(key, out var v2) ? v2 : null);
     }
 
+    // Every key the transaction touched was remembered with its value from before (none: it was not there).
     private void Undo()
     {
-        foreach (var change in _transactionChanges!)
-            if (change.Key is not null && !_transactionUndo!.ContainsKey(change.Key)) _values.Remove(change.Key);
         foreach (var (k, v) in _transactionUndo!)
         {
             if (v is null) _values.Remove(k);
             else _values[k] = v;
         }
-        // A key that was set for the first time inside and deleted by a delete-all: gone either way.
-        if (_transactionChanges!.Any(c => c.Key is null))
-            foreach (var k in _values.Keys.Where(k => !_transactionUndo!.ContainsKey(k)).ToList()) _values.Remove(k);
     }
 
-    // The frame writes at once when the file is free; if the worker holds it, or the write has to wait for a lock,
-    // the change stays queued and the worker writes it.
+    // The frame writes at once when the file is free, so a crash right after loses nothing; if the worker keeps the
+    // file for longer than a moment, or the write has to wait for another program's lock, the change stays queued and
+    // the worker writes it.
     private void WriteSoon()
     {
         if (_closed) return;
-        if (_fileGate.TryEnter())
+        if (_fileGate.TryEnter(TimeSpan.FromMilliseconds(FrameBusyMilliseconds)))
         {
             try
             {
@@ -320,9 +317,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             if (_file is { } file)
             {
                 if (Flush(file, ClosingBusyMilliseconds)) CarryOutCopy(file);
-                CheckpointLog(file, ClosingBusyMilliseconds);
-                file.Dispose();
-                _file = null;
+                // A write that failed for more than a lock has closed the file already.
+                if (_file is not null) CheckpointLog(file, ClosingBusyMilliseconds);
+                Disconnect();
             }
             _closed = true;
         }
