@@ -14,6 +14,7 @@ namespace Brindlow.Desktop;
 internal static class Program
 {
     private const int BadCommandLine = 2;
+    private const int FolderInUse = 3;
 
 #if DEBUG
     // A developer's build carries the debug console; a player's (Release) build only with --debug.
@@ -24,6 +25,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        OwnerOnlyFiles.Apply();
         DesktopOptions options;
         IReadOnlyList<ScriptStep>? script = null;
         try
@@ -35,16 +37,48 @@ internal static class Program
                 return 0;
             }
             if (options.Script is { } file) script = ScriptParser.ParseFile(file, Environment.CurrentDirectory);
+            OutputPaths.Check(options, script);
         }
-        catch (Exception e) when (e is OptionsException or ScriptException)
+        catch (Exception e) when (e is OptionsException or ScriptException or PathException)
         {
-            Console.Error.WriteLine($"Brindlow: {e.Message}");
+            Say(e.Message);
             if (e is OptionsException) Console.Error.WriteLine(DesktopOptions.Usage);
             return BadCommandLine;
         }
-        var data = DataFolder.Open(DataFolder.Locate(options.DataDir));
+        DataFolder data;
+        InstanceLock instance;
+        try
+        {
+            data = DataFolder.Open(DataFolder.Locate(options.DataDir), Say);
+            instance = InstanceLock.Take(data.Path, Say);
+        }
+        catch (PathException e)
+        {
+            Say(e.Message);
+            return BadCommandLine;
+        }
+        catch (InstanceLockedException e)
+        {
+            Say(e.Message);
+            return FolderInUse;
+        }
+        using (instance) return RunWithLog(options, script, data);
+    }
+
+    // Before the log is open, and for what the player must see, the message goes to the error stream.
+    private static void Say(string message) => Console.Error.WriteLine(Logger.Printable($"Brindlow: {message}"));
+
+    private static int RunWithLog(DesktopOptions options, IReadOnlyList<ScriptStep>? script, DataFolder data)
+    {
         var log = new Logger();
-        log.OpenFile(data.LogFile);
+        try
+        {
+            log.OpenFile(data.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"the log '{data.LogFile}' cannot be written ({e.Message}); going on without it.");
+        }
         try
         {
             return Run(options, script, data, log);
@@ -52,7 +86,7 @@ internal static class Program
         catch (OptionsException e)
         {
             log.Error(e.Message);
-            Console.Error.WriteLine($"Brindlow: {e.Message}");
+            Say(e.Message);
             return BadCommandLine;
         }
         catch (Exception e)
@@ -93,12 +127,12 @@ internal static class Program
             requests.Clear();
             if (options.ExitAfterFrames == host.Frame + 1) requests.Screenshot ??= options.Screenshot;
             host.RunFrame(runner, requests);
-            if (requests.Dump is { } dump) SceneDump.Write(host.Loop, dump);
+            if (requests.Dump is { } dump) DumpWriter.TryWrite(host.Loop, dump, log);
             if (requests.Quit || host.Frame >= options.ExitAfterFrames) break;
         }
         // Closing the window, like every other way out, goes through the quit path, which saves the store first.
         host.Quit();
-        if (options.DumpScene is { } atExit) SceneDump.Write(host.Loop, atExit);
+        if (options.DumpScene is { } atExit) DumpWriter.TryWrite(host.Loop, atExit, log);
         host.CurrentPlacement().Save(data.WindowFile, log);
         return 0;
     }

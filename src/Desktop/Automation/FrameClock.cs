@@ -14,6 +14,10 @@ internal sealed class FrameClock : IClockSource
     /// <summary>Moves time on by one frame.</summary>
     public void Step() => Now += 1.0 / FramesPerSecond;
 
-    /// <summary>Whole frames in a span of seconds (at least zero).</summary>
-    public static int FramesIn(double seconds) => Math.Max(0, (int)Math.Round(seconds * FramesPerSecond));
+    /// <summary>Whole frames in a span of seconds (at least zero, and no more than an int holds).</summary>
+    public static int FramesIn(double seconds)
+    {
+        var frames = Math.Round(seconds * FramesPerSecond);
+        return double.IsNaN(frames) || frames <= 0 ? 0 : frames >= int.MaxValue ? int.MaxValue : (int)frames;
+    }
 }

@@ -12,22 +12,14 @@ internal static class ScriptParser
 {
     public const double DefaultDragSeconds = 0.3;
 
+    /// <summary>The longest a single step may take: a day of game time.</summary>
+    public const double MaxSeconds = 86400;
+
     private const string Commands = "wait, press, move, release, click, drag, key, screenshot, dump, quit";
 
     /// <summary>Reads a script file; relative screenshot and dump paths are taken from <paramref name="baseDirectory"/>.</summary>
-    public static IReadOnlyList<ScriptStep> ParseFile(string file, string baseDirectory)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptException($"Script '{file}' cannot be read: {e.Message}");
-        }
-        return Parse(text, file, baseDirectory);
-    }
+    public static IReadOnlyList<ScriptStep> ParseFile(string file, string baseDirectory) =>
+        Parse(ScriptFile.Read(file), file, baseDirectory);
 
     public static IReadOnlyList<ScriptStep> Parse(string text, string name, string baseDirectory)
     {
@@ -75,6 +67,7 @@ internal static class ScriptParser
                 return new ScriptStep(number, ScriptOp.Key, Key: key);
             case "screenshot" or "dump":
                 if (rest.Length == 0) throw new ScriptException($"expected: {command} FILE");
+                if (rest.Contains('\0', StringComparison.Ordinal)) throw new ScriptException("FILE cannot hold a NUL character");
                 return new ScriptStep(number, command == "dump" ? ScriptOp.Dump : ScriptOp.Screenshot, Path: Path.GetFullPath(rest, baseDirectory));
             case "quit":
                 Expect(args, 0, 0, "quit");
@@ -101,6 +94,7 @@ internal static class ScriptParser
     {
         var value = Number(s, "SECONDS");
         if (value < 0) throw new ScriptException($"SECONDS cannot be negative, got {s}");
+        if (value > MaxSeconds) throw new ScriptException($"SECONDS can be at most {MaxSeconds} (a day), got {s}");
         return value;
     }
 

@@ -28,14 +28,17 @@ internal sealed class FrameRequests
 internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
 {
     private readonly record struct Glide(int StartFrame, int Frames, Vector2 From, Vector2 To);
-    private readonly record struct Later(int Frame, Key Key);
+    private readonly record struct PendingKeyUp(int Frame, Key Key);
 
-    private readonly List<Later> _keyUps = new();
+    private readonly List<PendingKeyUp> _keyUps = new();
     private int _next;
     private int _resumeFrame;
     private int _releaseFrame = -1;
     private Vector2 _releaseAt;
     private Glide? _glide;
+
+    // Frame numbers stop at the largest an int holds instead of wrapping round into the past.
+    private static int Later(int frame, int frames) => (int)Math.Min(int.MaxValue, (long)frame + frames);
 
     /// <summary>True once every step has run and nothing it started is still going.</summary>
     public bool Finished => _next >= steps.Count && _glide is null && _releaseFrame < 0 && _keyUps.Count == 0;
@@ -93,7 +96,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
                 case ScriptOp.Click:
                     Queue(InputEventKind.Move, step.From);
                     Queue(InputEventKind.Press, step.From);
-                    _releaseFrame = frame + 1;
+                    _releaseFrame = Later(frame, 1);
                     _releaseAt = step.From;
                     framesToWait = 1;
                     break;
@@ -106,7 +109,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
                     break;
                 case ScriptOp.Key:
                     input.Queue(new InputEvent(InputEventKind.KeyDown, default, step.Key));
-                    _keyUps.Add(new Later(frame + 1, step.Key));
+                    _keyUps.Add(new PendingKeyUp(Later(frame, 1), step.Key));
                     framesToWait = 1;
                     break;
                 case ScriptOp.Screenshot:
@@ -122,7 +125,7 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
             }
             if (framesToWait > 0)
             {
-                _resumeFrame = frame + framesToWait;
+                _resumeFrame = Later(frame, framesToWait);
                 return;
             }
         }

@@ -30,22 +30,55 @@ internal sealed class DataFolder
         return System.IO.Path.Combine(home, ".local", "share", "brindlow");
     }
 
-    /// <summary>Opens the folder, creating it readable by its owner only.</summary>
-    public static DataFolder Open(string path)
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Opens the folder, creating it readable by its owner only; a folder that already exists but is open to
+    /// others is closed to them (the game's files are the player's alone).</summary>
+    /// <exception cref="PathException">The path is a file, lies under one, or the folder cannot be made.</exception>
+    public static DataFolder Open(string path, Action<string>? warn = null)
     {
-        if (!Directory.Exists(path))
+        if (File.Exists(path) && !Directory.Exists(path)) throw new PathException($"The data folder '{path}' is a file, not a folder.");
+        if (OutputPaths.NotAFolderAbove(path) is { } blocker)
+            throw new PathException($"The data folder '{path}' cannot be made, because '{blocker}' is a file, not a folder.");
+        try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-            else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            if (!Directory.Exists(path))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+                else Directory.CreateDirectory(path, OwnerOnly);
+            }
+            else if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
+            {
+                TightenOwnerOnly(path, warn);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PathException($"The data folder '{path}' cannot be made: {e.Message}");
         }
         return new DataFolder(path);
     }
 
-    /// <summary>Forgets the preferences and the window's place, as for a new install; nothing else is touched.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void TightenOwnerOnly(string path, Action<string>? warn)
+    {
+        try
+        {
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) & OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke($"The data folder '{path}' is open to other users and could not be closed to them ({e.Message}).");
+        }
+    }
+
+    /// <summary>Forgets the preferences (with their last good copy and any changes kept for the next start) and the window's place, as for a new install;
+    /// nothing else is touched.</summary>
     public IReadOnlyList<string> Reset()
     {
         var removed = new List<string>();
-        foreach (var file in new[] { PreferencesFile, PreferencesFile + "-wal", PreferencesFile + "-shm", WindowFile })
+        var store = PreferencesFile;
+        foreach (var file in new[] { store, store + "-wal", store + "-shm", store + "-journal", store + ".last-good", store + ".last-good.tmp", store + ".unsaved", WindowFile })
         {
             if (!File.Exists(file)) continue;
             File.Delete(file);

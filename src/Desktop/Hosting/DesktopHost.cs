@@ -90,17 +90,26 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Opens the window at its size and remembered place.</summary>
     public static void OpenWindow(HostSettings settings)
     {
-        var (width, height) = settings.WindowSize;
+        var requested = settings.WindowSize;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Brindlow");
+        // The screen's size is known only once the window library is up: the window opens hidden at a modest size and
+        // takes its real one, bounded by the screen, before it is shown.
+        Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
+        var (startWidth, startHeight) = WindowBounds.Provisional(requested);
+        Raylib.InitWindow(startWidth, startHeight, "Brindlow");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowBounds.MinimumWidth, WindowBounds.MinimumHeight);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowBounds.Fit(requested, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if ((width, height) != requested)
+            settings.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window asked for {requested.Width}x{requested.Height} is larger than the screen; it opens at {width}x{height}."));
+        Raylib.SetWindowSize(width, height);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Placement is { } p && IsOnSomeMonitor(p.X, p.Y)) Raylib.SetWindowPosition(p.X, p.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (!settings.Uncapped)
         {
             // Where the display does not honour vsync, the frame rate still stays at its refresh rate.

@@ -53,10 +53,10 @@ internal sealed record DesktopOptions
             }
             string Value()
             {
-                if (inline is not null) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionsException($"{arg} needs a value.");
-                return args[++i];
+                var value = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (string.IsNullOrEmpty(value)) throw new OptionsException($"{arg} needs a value.");
+                if (value.Contains('\0', StringComparison.Ordinal)) throw new OptionsException($"{arg} cannot hold a NUL character.");
+                return value;
             }
             options = arg switch
             {

@@ -364,6 +364,10 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             if (!Raylib.ExportImage(image, path)) _log.Error($"Screenshot '{path}' could not be written.");
             else _log.Info($"Screenshot saved to '{path}'.");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+        }
         finally
         {
             Raylib.UnloadImage(image);

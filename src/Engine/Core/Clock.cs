@@ -73,7 +73,8 @@ public sealed class Clock
         }
     }
 
-    /// <summary>The longest real frame that counts; a longer stall (a dragged window, a breakpoint) is cut to this.</summary>
+    /// <summary>The longest real frame that counts in game time; a longer stall (a dragged window, a breakpoint) moves
+    /// game time by this much only, so nothing jumps. Unscaled and real time are never cut: they say what really passed.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     internal void Advance()
@@ -81,9 +82,8 @@ public sealed class Clock
         var now = _source.Now;
         var raw = Math.Max(0.0, now - _lastReal);
         _lastReal = now;
-        var unscaled = (float)Math.Min(raw, MaximumDeltaTime);
-        UnscaledDeltaTime = FrameCount == 0 ? 0f : unscaled;
-        DeltaTime = UnscaledDeltaTime * TimeScale;
+        UnscaledDeltaTime = FrameCount == 0 ? 0f : (float)raw;
+        DeltaTime = FrameCount == 0 ? 0f : (float)Math.Min(raw, MaximumDeltaTime) * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;
         _fixedAccumulator += DeltaTime;

@@ -29,4 +29,18 @@ public interface IPreferenceStore
 
     /// <summary>Every stored key, for diagnostics and tests.</summary>
     IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>Runs <paramref name="body"/> so that the writes it makes reach the disk together or not at all. Reads
+    /// inside see its writes; if it throws, its writes are undone and the exception goes on. Calls may nest.</summary>
+    void RunInTransaction(Action body);
+
+    /// <summary>Keeps a copy of the store as it is now as its last good copy, which a damaged store is restored from
+    /// and <see cref="GetLastGoodString"/> reads. The copying happens off the frame.</summary>
+    void Checkpoint();
+
+    /// <summary>The text under the key in the last good copy, or the default when the copy has none.</summary>
+    string GetLastGoodString(string key, string defaultValue = "");
+
+    /// <summary>Why changes are waiting in memory instead of being on disk, or null while everything is saved.</summary>
+    string? SaveProblem { get; }
 }

@@ -4,6 +4,7 @@ using Brindlow.Engine.UI;
 using Brindlow.Game;
 using Levels;
 using Velko.VelkoLibs.AntiCheat.Core;
+using Velko.VelkoLibs.Utils;
 
 namespace Core;
 
@@ -50,7 +51,16 @@ public class LevelCreator : Behaviour
     {
         var isDaily = SceneManager.GetActiveScene().Name == SceneNames.DailyGame;
         var text = Resources.LoadText(levelDataPath);
-        levelNumber = isDaily ? DailyLevelNumber() : LevelSaving.GetLevelNo();
+        try
+        {
+            levelNumber = isDaily ? DailyLevelNumber() : LevelSaving.GetLevelNo();
+        }
+        catch (SecureDataException e)
+        {
+            // The problem panel then offers the way home; the next start-up repairs the value.
+            Fail(0, $"the saved progress it is built from cannot be read ({e.Message})");
+            return;
+        }
         if (text is null)
         {
             Fail(0, "the level text is missing");
@@ -170,7 +180,7 @@ public class LevelCreator : Behaviour
 
     /// <summary>Days from the first opening to the selected day, the first-opening day being day 1.</summary>
     public static int DailyLevelNumber() =>
-        (int)(LevelSaving.GetSelectedDailyLevelDate() - LevelSaving.GetFirstOpeningDate()).TotalDays + 1;
+        (int)Math.Clamp((LevelSaving.GetSelectedDailyLevelDate() - LevelSaving.GetFirstOpeningDate()).TotalDays + 1, int.MinValue, int.MaxValue);
 
     /// <summary>The last line that holds a level (trailing empty lines, such as after a final line feed, hold none).</summary>
     public static int LastLevelLine(string[] lines)

@@ -38,6 +38,9 @@ public class RowControl : Behaviour
     [NonCopied] private bool completed;
     [NonCopied] private HelpBooster? helpBooster;
 
+    /// <summary>True once the row has locked: its word is shown whole and it takes no more tiles.</summary>
+    public bool IsCompleted => completed;
+
     protected override void Start()
     {
         if (SceneManager.GetActiveScene().Name != TUTORIAL_SCENE)
@@ -88,6 +91,13 @@ public class RowControl : Behaviour
     private void CompleteIfSpelled()
     {
         if (isUnnecessaryPiecesRow || !CompletionCondition || completed) return;
+        // Tiles may have moved since the check: a row locks only what it spells now, and never while a held tile was
+        // picked up from it or is about to drop into it. Otherwise it waits for the check of the next release.
+        if (!Spells(Transform, targetWord) || HasTileInFlight())
+        {
+            CompletionCondition = false;
+            return;
+        }
         completed = true;
         RowCompleted?.Invoke();
         var look = SceneManager.GetActiveScene().Name == SceneNames.NormalGame ? completedImage : completedImageDaily;
@@ -120,6 +130,16 @@ public class RowControl : Behaviour
         GameObject.Tag = SceneObject.UNTAGGED;
         if (helpBooster is not null) helpBooster.BoosterCountChanged -= OnBoosterUsed;
         Enabled = false;
+    }
+
+    /// <summary>Whether the held tile was taken from this row or its placeholder stands in this row.</summary>
+    private bool HasTileInFlight()
+    {
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GameObject.GetComponent<DummySegmentMovement>() is { associatedSegmentData.OnFocus: true }) return true;
+        foreach (var tile in FindObjectsOfType<SegmentMovement>())
+            if (tile.IsHeld && ReferenceEquals(tile.initialRow, Transform)) return true;
+        return false;
     }
 
     private Image? HintImage() => Transform.Parent?.Find(LevelCreator.HINT)?.GameObject.GetComponent<Image>();

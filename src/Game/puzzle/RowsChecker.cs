@@ -8,6 +8,7 @@ public class RowsChecker : Behaviour
 {
     public const float ALL_ROWS_CHECK_DELAY = 0.7f;
     public const float END_DELAY = 1f;
+    public const float END_RECHECK_DELAY = 0.1f;
 
     public RowControl[] allRows = [];
     public GameStateController? gameStateController;
@@ -35,5 +36,24 @@ public class RowsChecker : Behaviour
         Invoke(nameof(End), END_DELAY);
     }
 
-    private void End() => gameStateController?.SetGameState(Core.GameState.GameEnded);
+    // A tile may have been picked up since the all-rows check: the level ends only while every row is still complete,
+    // and once each word row has locked; otherwise the next all-rows check schedules the end again.
+    private void End()
+    {
+        foreach (var row in allRows)
+        {
+            if (!row.CompletionCondition)
+            {
+                endScheduled = false;
+                return;
+            }
+        }
+        foreach (var row in allRows)
+        {
+            if (row.isUnnecessaryPiecesRow || row.IsCompleted) continue;
+            Invoke(nameof(End), END_RECHECK_DELAY);
+            return;
+        }
+        gameStateController?.SetGameState(Core.GameState.GameEnded);
+    }
 }

@@ -51,12 +51,17 @@ public class SegmentData : Behaviour
         if (onFocus) SearchNearestRow();
     }
 
-    /// <summary>Makes the candidate row nearest in height the closest row, and says so (also when it did not change).</summary>
+    /// <summary>Whether a row still takes tiles: it is there and has not locked (a locked row drops its tag).</summary>
+    public static bool IsOpen(Transform row) => !row.IsDestroyed && row.GameObject.Tag == ROW_TAG;
+
+    /// <summary>Makes the candidate row nearest in height the closest row, and says so (also when it did not change).
+    /// A row that locked while this segment was held is no candidate any more; with none left there is no closest row.</summary>
     public void SearchNearestRow()
     {
         if (CurrentRows.Count == 0 || CurrentRows[0].IsDestroyed) return;
         SortRowsByHeight();
-        ClosestRow = CurrentRows[0].Transform;
+        var nearest = CurrentRows[0].Transform;
+        ClosestRow = IsOpen(nearest) ? nearest : null;
         ClosestRowChanged?.Invoke();
     }
 
@@ -78,5 +83,5 @@ public class SegmentData : Behaviour
         }
     }
 
-    private static float Distance(SceneObject row, float y) => row.IsDestroyed ? float.MaxValue : MathF.Abs(row.Transform.Position.Y - y);
+    private static float Distance(SceneObject row, float y) => !IsOpen(row.Transform) ? float.MaxValue : MathF.Abs(row.Transform.Position.Y - y);
 }

@@ -20,6 +20,9 @@ public class SegmentMovement : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>This segment's placeholder, bound when the placeholder is made.</summary>
     [NonCopied] public DummySegmentMovement? placeholder;
 
+    /// <summary>True while the player holds this segment.</summary>
+    public bool IsHeld => segmentData is { OnFocus: true };
+
     protected override void Start()
     {
         rectTransform = RectTransform;
@@ -46,17 +49,27 @@ public class SegmentMovement : Behaviour, IPointerDownHandler, IPointerUpHandler
         segmentData.SearchNearestRow();
         placeholder?.TakeSlot();
         var row = segmentData.ClosestRow;
-        if (row is null || row.IsDestroyed || HeldCharacters(row) >= LevelLine.ROW_CAPACITY)
-        {
-            Transform.SetParent(initialRow, true);
-            Transform.SetSiblingIndex(initialSiblingIndex);
-        }
-        else
+        if (row is not null && SegmentData.IsOpen(row) && HeldCharacters(row) < LevelLine.ROW_CAPACITY)
         {
             Transform.SetParent(row, true);
             Transform.SetSiblingIndex(DummySegmentPosition);
         }
+        else
+        {
+            // A row that locked meanwhile takes no tile: its word is complete without it. A row never locks while a
+            // tile taken from it is held, so home is open; the first open row is only a guard that no tile is lost.
+            var home = initialRow is not null && SegmentData.IsOpen(initialRow) ? initialRow : AnyOpenRow();
+            Transform.SetParent(home, true);
+            if (ReferenceEquals(home, initialRow)) Transform.SetSiblingIndex(initialSiblingIndex);
+        }
         segmentData.OnFocus = false;
+    }
+
+    private static Transform? AnyOpenRow()
+    {
+        foreach (var row in SceneObject.FindGameObjectsWithTag(SegmentData.ROW_TAG))
+            if (SegmentData.IsOpen(row.Transform)) return row.Transform;
+        return null;
     }
 
     /// <summary>The length of the text the row's active segments spell (the held segment is not among them).</summary>

@@ -16,6 +16,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(loop);
         if (startScene is { Length: > 0 }) loop.Services.Set(new StartRoute(startScene));
         ThreadDispatcher.InstallAutoInit(loop);
+        Look.SaveProblemBanner.InstallAfterFirstScene(loop);
         var scenes = loop.Scenes;
         scenes.Register(BootScene.Name, BootScene.Build);
         scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Core;
+using Velko.VelkoLibs.Utils;
 
 namespace UI.Game;
 
@@ -11,6 +12,14 @@ public class DateText : Behaviour
     protected override void Start()
     {
         var text = GetComponent<Text>();
-        if (text is not null) text.Content = "Day " + LevelCreator.DailyLevelNumber().ToString(CultureInfo.InvariantCulture);
+        if (text is null) return;
+        try
+        {
+            text.Content = "Day " + LevelCreator.DailyLevelNumber().ToString(CultureInfo.InvariantCulture);
+        }
+        catch (SecureDataException)
+        {
+            // The board says what went wrong; the caption stays without a number.
+        }
     }
 }

@@ -1,6 +1,7 @@
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Levels;
+using Velko.VelkoLibs.Utils;
 
 namespace UI.Game;
 
@@ -10,6 +11,14 @@ public class LevelNoText : Behaviour
     protected override void Start()
     {
         var text = GetComponent<Text>();
-        if (text is not null) text.Content = "Level " + LevelSaving.GetLevelNo();
+        if (text is null) return;
+        try
+        {
+            text.Content = "Level " + LevelSaving.GetLevelNo();
+        }
+        catch (SecureDataException)
+        {
+            // The board says what went wrong; the caption stays unnumbered.
+        }
     }
 }

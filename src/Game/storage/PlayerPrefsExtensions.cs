@@ -44,6 +44,9 @@ public static class PlayerPrefsExtensions
     /// <summary>The same, with the enumeration member's name as the key.</summary>
     public static T? GetFromPlayerPrefs<T>(this Enum key, T? defaultValue = default) => KeyText(key).GetFromPlayerPrefs(defaultValue);
 
+    /// <summary>Whether anything at all is stored under the secure key of <paramref name="key"/>, readable or not.</summary>
+    public static bool IsInPlayerPrefs(this string key) => PreferenceAccess.Store.HasKey(SecureKey(key));
+
     private static string SecureKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

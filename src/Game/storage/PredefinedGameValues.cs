@@ -6,8 +6,9 @@ using Velko.VelkoLibs.Utils;
 
 /// <summary>
 /// The boot scene's set-up: first-run values, the monthly reset of the daily count, and the routing one second later.
-/// A saved value that cannot be decoded is logged with its key and left untouched; the step that needed it is
-/// skipped, so one damaged key never costs the player the rest of their progress.
+/// The set-up is one transaction, so a crash leaves either all of it or none. A saved value that cannot be decoded is
+/// repaired from the store's last good copy (see <see cref="SavedProgressRepair"/>), so one damaged key never costs the
+/// player the rest of their progress; the store as read and repaired then becomes the last good copy.
 /// </summary>
 [NeedsInScene(typeof(CurrencyOperations))]
 public class PredefinedGameValues : Behaviour
@@ -18,17 +19,23 @@ public class PredefinedGameValues : Behaviour
 
     protected override void Awake()
     {
-        if (TryRead(LevelSaving.LEVEL_NO_KEY, LevelSaving.GetLevelNo, out var levelNo) && levelNo == 0) WriteFirstRunValues();
-        if (TryRead(LevelSaving.PREVIOUS_MONTH_KEY, () => LevelSaving.PREVIOUS_MONTH_KEY.GetFromPlayerPrefs(new SafeInt(0)), out var previousMonth))
-        {
-            var month = GameClock.Now.Month;
-            if (previousMonth != month)
-            {
-                0.SetToPlayerPrefs(LevelSaving.COMPLETED_DAILY_LEVEL_COUNT_KEY);
-                month.SetToPlayerPrefs(LevelSaving.PREVIOUS_MONTH_KEY);
-            }
-        }
+        PreferenceAccess.Store.RunInTransaction(SetUp);
+        PreferenceAccess.Store.Checkpoint();
         Invoke(nameof(OpenFirstScene), 1f);
+    }
+
+    private void SetUp()
+    {
+        // The first run is told by the level number never having been stored; one that is stored but unreadable, or
+        // reads 0, is repaired instead, so coins and boosters are kept.
+        if (!LevelSaving.LEVEL_NO_KEY.IsInPlayerPrefs()) WriteFirstRunValues();
+        else SavedProgressRepair.RepairSetUpStore();
+        var month = GameClock.Now.Month;
+        if (SavedProgressRepair.PreviousMonth() != month)
+        {
+            0.SetToPlayerPrefs(LevelSaving.COMPLETED_DAILY_LEVEL_COUNT_KEY);
+            month.SetToPlayerPrefs(LevelSaving.PREVIOUS_MONTH_KEY);
+        }
     }
 
     private void WriteFirstRunValues()
@@ -37,9 +44,7 @@ public class PredefinedGameValues : Behaviour
         LevelSaving.SetLevelNo(1);
         LevelSaving.SetFirstOpeningDate(GameClock.Now);
         0.SetToPlayerPrefs(LevelSaving.COMPLETED_DAILY_LEVEL_COUNT_KEY);
-        3.SetToPlayerPrefs("HelpBooster");
-        3.SetToPlayerPrefs("HintBooster");
-        3.SetToPlayerPrefs("ShuffleBooster");
+        foreach (var booster in SavedProgressRepair.BOOSTER_KEYS) SavedProgressRepair.FIRST_RUN_BOOSTERS.SetToPlayerPrefs(booster);
         PlayerPrefs.Store.SetInt(MUSIC_OPTION_KEY, 1);
         PlayerPrefs.Store.SetInt(SOUND_OPTION_KEY, 1);
     }
@@ -52,24 +57,9 @@ public class PredefinedGameValues : Behaviour
             target = chosen;
             // Opening the daily game straight from the command line, with no day ever chosen on the calendar, plays
             // today's puzzle, as choosing today would.
-            if (chosen == SceneNames.DailyGame && LevelSaving.GetSelectedDailyLevelDate() == DateTime.MinValue)
+            if (chosen == SceneNames.DailyGame && !LevelSaving.SELECTED_DAILY_LEVEL_DATE_KEY.IsInPlayerPrefs())
                 LevelSaving.SetSelectedDailyGameDate(GameClock.Now);
         }
         SceneManager.LoadScene(target);
-    }
-
-    private static bool TryRead(string key, Func<SafeInt> read, out SafeInt value)
-    {
-        try
-        {
-            value = read();
-            return true;
-        }
-        catch (SecureDataException e)
-        {
-            Log.Error($"Saved value '{key}' could not be read ({e.Message}); it is left as it is.");
-            value = default;
-            return false;
-        }
     }
 }

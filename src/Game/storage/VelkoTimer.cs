@@ -39,9 +39,11 @@ public class VelkoTimer : Behaviour
         }
     }
 
+    /// <remarks>A stored count that cannot be read is repaired (from the last good copy, else 0) rather than stopping
+    /// the level's start.</remarks>
     public void StartTimer()
     {
-        SecondsPast = TIMER_SAVE_KEY.GetFromPlayerPrefs(new TimerSafeInt(0));
+        SecondsPast = Levels.SavedProgressRepair.ReadOrRepair(TIMER_SAVE_KEY, new TimerSafeInt(0), static v => v >= 0);
         isStarted = true;
         isPaused = false;
     }

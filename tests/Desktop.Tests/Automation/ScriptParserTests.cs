@@ -50,11 +50,60 @@ public sealed class ScriptParserTests
     [InlineData("key Hyper", "line 1: 'Hyper' is not a key name")]
     [InlineData("screenshot", "line 1: expected: screenshot FILE")]
     [InlineData("quit now", "line 1: expected: quit")]
+    [InlineData("wait 1e30", "line 1: SECONDS can be at most 86400 (a day), got 1e30")]
+    [InlineData("wait 86400.5", "line 1: SECONDS can be at most 86400")]
+    [InlineData("drag 1 2 3 4 1e9", "line 1: SECONDS can be at most 86400")]
     [InlineData("# fine\n\nswipe 1 2", "line 3: unknown command 'swipe'; the commands are wait, press")]
     public void A_malformed_line_is_an_error_naming_its_line(string script, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script, "my.script", "/"));
         Assert.StartsWith("my.script, ", e.Message, StringComparison.Ordinal);
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(86400.0, 5_184_000)]
+    [InlineData(1e30, int.MaxValue)]
+    [InlineData(double.PositiveInfinity, int.MaxValue)]
+    [InlineData(-1.0, 0)]
+    [InlineData(double.NaN, 0)]
+    public void Frames_in_a_span_never_wrap_round(double seconds, int frames) => Assert.Equal(frames, FrameClock.FramesIn(seconds));
+
+    [Fact]
+    public void A_script_file_is_a_regular_file_of_bounded_size()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brindlow-tests", $"script-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var fine = Path.Combine(dir, "fine.txt");
+            File.WriteAllText(fine, "wait 1\nquit\n");
+            Assert.Equal(2, ScriptParser.ParseFile(fine, dir).Count);
+
+            var big = Path.Combine(dir, "big.txt");
+            using (var f = File.Create(big)) f.SetLength(1L << 30);
+            var cases = new List<(string Path, string Says)>
+            {
+                (big, "is larger than 1024 KB"),
+                (dir, "is a folder, not a regular file"),
+                (Path.Combine(dir, "missing.txt"), "cannot be read"),
+            };
+            if (OperatingSystem.IsLinux())
+            {
+                var pipe = Path.Combine(dir, "pipe");
+                System.Diagnostics.Process.Start("mkfifo", [pipe])!.WaitForExit();
+                cases.Add((pipe, "is a named pipe, not a regular file"));
+                cases.Add(("/dev/zero", "is a character device, not a regular file"));
+            }
+            foreach (var (path, says) in cases)
+            {
+                var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(path, dir));
+                Assert.Contains(says, e.Message, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

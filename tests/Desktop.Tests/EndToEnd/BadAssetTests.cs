@@ -9,8 +9,7 @@ public sealed class BadAssetTests
     public void A_web_font_in_place_of_the_title_face_is_reported_once_and_drawn_in_the_bundled_face()
     {
         using var temp = new TempFolder("bad-font");
-        var copy = temp.File("build");
-        CopyTree(GameProcess.BuildFolder, copy);
+        var copy = BuildCopy.Make(temp.File("build"));
         var font = Path.Combine(copy, "assets", "fonts", "Nunito-ExtraBold.ttf");
         File.WriteAllBytes(font, [.. "wOFF"u8, .. new byte[4096]]);
 
@@ -28,18 +27,5 @@ public sealed class BadAssetTests
         var title = SceneDumpFile.Load(dump).Named("Title");
         var ink = BootScreen.Colours().Title;
         Assert.InRange(Png.Load(shot).Count(title.Center.X - title.Size.X / 2, title.Center.Y - title.Size.Y / 2, title.Size.X, title.Size.Y, ink), 1500, 40000);
-    }
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = file.Replace(from, to, StringComparison.Ordinal);
-            File.Copy(file, target);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(target, File.GetUnixFileMode(file));
-        }
     }
 }

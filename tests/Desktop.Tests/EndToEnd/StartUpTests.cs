@@ -78,16 +78,37 @@ public sealed class StartUpTests
     [InlineData("--window|huge", "--window wants WIDTHxHEIGHT")]
     [InlineData("--frobnicate", "Unknown flag '--frobnicate'")]
     [InlineData("--screenshot|x.png", "--screenshot needs --exit-after-frames")]
+    [InlineData("--data-dir|@afile", "is a file, not a folder")]
+    [InlineData("--data-dir|@afile/data", "cannot be made, because")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--script=", "--script needs a value")]
+    [InlineData("--screenshot=|--exit-after-frames|2", "--screenshot needs a value")]
+    [InlineData("--dump-scene=", "--dump-scene needs a value")]
+    [InlineData("--dump-scene|@adir|--exit-after-frames|2", "is a folder, not a file")]
+    [InlineData("--dump-scene|@afile/x.json|--exit-after-frames|2", "cannot be written, because")]
+    [InlineData("--screenshot|@afile/x.png|--exit-after-frames|2", "cannot be written, because")]
+    [InlineData("--script|@shot-under-a-file", "the script's line 2 (screenshot)")]
+    [InlineData("--script|/dev/zero", "is a character device, not a regular file")]
+    [InlineData("--script|@pipe", "is a named pipe, not a regular file")]
+    [InlineData("--script|@huge-wait", "SECONDS can be at most 86400")]
+    [InlineData("--scene|\u001b[31mRed", "Unknown scene '\\x1b[31mRed'")]
     public void A_bad_command_line_is_refused_with_a_reason(string args, string reason)
     {
         using var temp = new TempFolder("refused");
         var dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, "bad"), "wait 1\n# a comment\ndrag 1 2 3\nquit\n");
         File.WriteAllText(Path.Combine(dir, "unknown"), "wait 1\ntap 3 4\n");
+        File.WriteAllText(Path.Combine(dir, "afile"), "x");
+        Directory.CreateDirectory(Path.Combine(dir, "adir"));
+        File.WriteAllText(Path.Combine(dir, "shot-under-a-file"), $"wait 1\nscreenshot {Path.Combine(dir, "afile", "x.png")}\n");
+        File.WriteAllText(Path.Combine(dir, "huge-wait"), "wait 1e30\nquit\n");
+        System.Diagnostics.Process.Start("mkfifo", [Path.Combine(dir, "pipe")])!.WaitForExit();
         var list = args.Split('|').Select(a => a.StartsWith('@') ? Path.Combine(dir, a[1..]) : a).ToList();
         var run = GameProcess.Run(Path.Combine(dir, "data"), list, timeout: TimeSpan.FromSeconds(30));
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(reason, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("\u001b", run.Errors + run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("First frame presented", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
     }
 }

@@ -30,9 +30,16 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene|--reset", "--scene needs a value")]
     [InlineData("--fullscreen", "Unknown flag '--fullscreen'")]
     [InlineData("--screenshot|a.png", "--screenshot needs --exit-after-frames")]
+    [InlineData("--data-dir|", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--script|", "--script needs a value")]
+    [InlineData("--screenshot=|--exit-after-frames|3", "--screenshot needs a value")]
+    [InlineData("--dump-scene|", "--dump-scene needs a value")]
+    [InlineData("--scene=", "--scene needs a value")]
+    [InlineData("--data-dir|a\0b", "--data-dir cannot hold a NUL character")]
     public void A_bad_flag_says_what_is_wrong(string args, string message)
     {
-        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args.Split('|')));
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args.Replace("\\0", "\0", StringComparison.Ordinal).Split('|')));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 }

@@ -25,7 +25,11 @@ public static class GameProcess
     public static string BuildFolder { get; } = LocateBuild();
 
     /// <summary>Runs the game with the arguments (plus --data-dir, unless one is given) and waits for it to close.</summary>
-    public static GameRun Run(string dataDir, IEnumerable<string> args, string? buildFolder = null, TimeSpan? timeout = null)
+    public static GameRun Run(string dataDir, IEnumerable<string> args, string? buildFolder = null, TimeSpan? timeout = null) =>
+        Start(dataDir, args, buildFolder).Wait(timeout);
+
+    /// <summary>Starts the game as <see cref="Run"/> does, without waiting for it.</summary>
+    public static RunningGame Start(string dataDir, IEnumerable<string> args, string? buildFolder = null)
     {
         var folder = buildFolder ?? BuildFolder;
         var start = new ProcessStartInfo(FindXvfbRun() ?? "xvfb-run")
@@ -45,15 +49,64 @@ public static class GameProcess
         foreach (var a in list) start.ArgumentList.Add(a);
         // No sound card on a test machine: keep the device search quick and quiet.
         start.Environment["ALSA_CONFIG_PATH"] = WriteNullAlsaConfig();
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        return new RunningGame(Process.Start(start)!, dataDir);
+    }
+
+    /// <summary>A game that was started and has not been waited for yet.</summary>
+    public sealed class RunningGame : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output;
+        private readonly Task<string> _errors;
+        private readonly string _dataDir;
+
+        internal RunningGame(Process process, string dataDir)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not close in time. Output so far:\n{output.Result}\n{errors.Result}");
+            _process = process;
+            _dataDir = dataDir;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
-        return new GameRun(process.ExitCode, output.Result, errors.Result, dataDir);
+
+        /// <summary>Waits for the game to close by itself.</summary>
+        public GameRun Wait(TimeSpan? timeout = null)
+        {
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not close in time. Output so far:\n{_output.Result}\n{_errors.Result}");
+            }
+            return new GameRun(_process.ExitCode, _output.Result, _errors.Result, _dataDir);
+        }
+
+        /// <summary>Waits until the game's log in its data folder holds the text.</summary>
+        public void WaitForLog(string text, TimeSpan? timeout = null)
+        {
+            var log = Path.Combine(_dataDir, "brindlow.log");
+            var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(60));
+            while (DateTime.UtcNow < until)
+            {
+                if (_process.HasExited) throw new InvalidOperationException($"The game ended before its log said '{text}'.\n{_errors.Result}");
+                try
+                {
+                    using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                    if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return;
+                }
+                catch (IOException)
+                {
+                    // Not written yet.
+                }
+                Thread.Sleep(50);
+            }
+            throw new TimeoutException($"The game's log did not say '{text}' in time.");
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            _process.Dispose();
+        }
     }
 
     private static string WriteNullAlsaConfig()

@@ -25,12 +25,16 @@ public class ClockAndInputTests
     }
 
     [Fact]
-    public void AStallCountsAsOneShortFrameAndNegativeScalesAreRefused()
+    public void AStallMovesGameTimeByOneShortFrameButRealTimeByAllOfItAndNegativeScalesAreRefused()
     {
         var host = TestScene.Load();
+        Time.TimeScale = 0.5f;
+        var unscaledBefore = Time.UnscaledTime;
         host.Clock.Now += 5.0;
         host.Step();
-        Assert.Equal(1f / 3f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.5f / 3f, Time.DeltaTime, 5);
+        Assert.Equal(5f + 1f / 60f, Time.UnscaledDeltaTime, 4);
+        Assert.Equal(5f + 1f / 60f, Time.UnscaledTime - unscaledBefore, 4);
         Assert.True(Time.RealtimeSinceStartup > 5f);
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = float.NaN);
@@ -103,5 +107,22 @@ public class ClockAndInputTests
         probe.Frames.Clear();
         s_scripts["click"](host);
         Assert.Equal(["pressed,held,30", "released,30"], probe.Frames);
+    }
+}
+
+public class LogTextTests
+{
+    [Theory]
+    [InlineData("plain text stays", "plain text stays")]
+    [InlineData("a \u001b[31mred\u001b[0m scene", "a \\x1b[31mred\\x1b[0m scene")]
+    [InlineData("bell\u0007 and C1 \u009b2J", "bell\\x07 and C1 \\x9b2J")]
+    [InlineData("two\nlines\r\n", "two | lines | ")]
+    public void Control_characters_from_outside_reach_the_log_as_escapes(string message, string logged)
+    {
+        var log = new Logger { WriteToConsole = false };
+        var lines = new List<string>();
+        log.LineWritten += (_, text) => lines.Add(text);
+        log.Info(message);
+        Assert.Equal(logged, Assert.Single(lines));
     }
 }

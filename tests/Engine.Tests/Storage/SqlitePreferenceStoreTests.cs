@@ -1,6 +1,4 @@
-using System.Text;
 using Brindlow.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Brindlow.Engine.Tests.Storage;
 
@@ -101,48 +99,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal("7", reopened.GetString("Key", "none"));
             Assert.Equal(-1, reopened.GetInt("Key", -1));
         }
-    }
-
-    public static TheoryData<string, Action<string>> Damage => new()
-    {
-        { "not a database", path => File.WriteAllText(path, "this is not a database at all, just some text") },
-        { "a database header over garbage", path => File.WriteAllBytes(path, [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Enumerable.Repeat((byte)0xAB, 4096)]) },
-        { "a table of another shape", path =>
-            {
-                using var c = new SqliteConnection($"Data Source={path};Pooling=False");
-                c.Open();
-                using var cmd = c.CreateCommand();
-                cmd.CommandText = "CREATE TABLE prefs (name TEXT)";
-                cmd.ExecuteNonQuery();
-            }
-        },
-    };
-
-    [Theory]
-    [MemberData(nameof(Damage))]
-    public void AnUnreadableFileIsMovedAsideAndAFreshStoreTakesOver(string damage, Action<string> spoil)
-    {
-        Directory.CreateDirectory(_dir);
-        spoil(StorePath);
-        File.WriteAllText(StorePath + "-wal", "a stale log that belongs to the damaged file");
-        var original = File.ReadAllBytes(StorePath);
-
-        using (var store = SqlitePreferenceStore.Open(StorePath, _logger))
-        {
-            Assert.True(store.IsPersistent, damage);
-            Assert.Empty(store.Keys);
-            store.SetInt("Level", 3);
-        }
-        using (var reopened = SqlitePreferenceStore.Open(StorePath, _logger))
-            Assert.Equal(3, reopened.GetInt("Level"));
-
-        // The file and the log that belongs to it are kept exactly as they were found.
-        var moved = Directory.GetFiles(_dir, "prefs.db.unreadable-*").Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(original, File.ReadAllBytes(moved[0]));
-        Assert.Equal("a stale log that belongs to the damaged file", File.ReadAllText(moved[0] + "-wal"));
-        var line = Assert.Single(_log);
-        Assert.StartsWith("Warning: Preference store", line, StringComparison.Ordinal);
-        Assert.Contains($"moved it to '{moved[0]}' and started a fresh store", line, StringComparison.Ordinal);
     }
 
     [Fact]

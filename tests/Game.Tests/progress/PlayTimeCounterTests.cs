@@ -55,7 +55,6 @@ public class PlayTimeCounterTests
     {
         var (host, timer, _) = Counter(0);
         timer.StartTimer();
-        host.Loop.Clock.MaximumDeltaTime = 10f;
         host.StepSeconds = 2.5f;
         host.Step();
         Assert.Equal(1, (int)timer.SecondsPast);

@@ -65,39 +65,6 @@ public class StartupTests
         Assert.Equal(GameHost.Today.Date, LevelSaving.GetFirstOpeningDate());
     }
 
-    public static TheoryData<string, string> DamagedTexts => new()
-    {
-        { "not Base64", "%%%not-base64%%%" },
-        { "does not decipher", Convert.ToBase64String(new byte[13]) },
-        { "not gzip", EncryptedJunk() },
-        { "not JSON", Velko.VelkoLibs.Utils.Crypto.Encrypt(Velko.VelkoLibs.Utils.GZip.CompressData("{not json")!) },
-    };
-
-    private static string EncryptedJunk() => Velko.VelkoLibs.Utils.Crypto.Encrypt("plain text, not compressed");
-
-    [Theory]
-    [MemberData(nameof(DamagedTexts))]
-    public void ADamagedLevelNumberIsLoggedLeftAloneAndStartUpStillRoutes(string why, string damaged)
-    {
-        var store = new MemoryPreferenceStore();
-        GameHost.Boot(store);
-        store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
-        var levelKey = store.Keys.Single(k => store.GetString(k) == store.GetString(SecureKeyOf("LevelNo")));
-        store.SetString(levelKey, damaged);
-        var before = Snapshot(store);
-
-        var host = GameHost.Boot(store);
-        host.Advance(0.9f);
-
-        Assert.Equal(before, Snapshot(store));
-        host.Advance(0.2f);
-        Assert.Equal("MainMenu", host.ActiveScene);
-        Assert.Single(host.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("'LevelNo'", StringComparison.Ordinal));
-        Assert.False(string.IsNullOrEmpty(why));
-    }
-
-    private static string SecureKeyOf(string key) => Velko.VelkoLibs.Utils.SerializationHelper<string>.Serialize(key, encrypt: true)!;
-
     private static Dictionary<string, string> Snapshot(MemoryPreferenceStore store) =>
         store.Keys.ToDictionary(k => k, k => store.GetString(k, "") + "|" + store.GetInt(k, int.MinValue));
 }

@@ -16,6 +16,8 @@ internal static class BoardSolver
             for (var guard = 0; ; guard++)
             {
                 Assert.True(guard < 40, $"row {r} ({rows[r].targetWord}) did not come out: {string.Join(",", board.Texts(r))}");
+                // A parked tile may have finished a later row already; its tiles are gone from it.
+                if (rows[r].IsCompleted) break;
                 var texts = board.Texts(r);
                 var p = 0;
                 while (p < texts.Length && p < word.Count && texts[p] == word[p]) p++;

@@ -97,6 +97,20 @@ public class RoutineFactoryTests
         Assert.Empty(scene.Host.Failures);
     }
 
+    [Fact]
+    public void ARealTimeDelayCountsAStallInFullInsteadOfStretchingOverTheFramesAfterIt()
+    {
+        using var scene = new RuntimeScene();
+        var actedAt = -1;
+        scene.Mark();
+        CoroutineManager.RunDelayedCoroutine(1f, () => actedAt = scene.Steps, null, TimeHelper.UnscaledDeltaTimeFunc).StartCoroutine(scene.Owner);
+        scene.Host.StepSeconds = 2.5f;
+        scene.Host.Step();
+        scene.Host.StepSeconds = RuntimeScene.Step;
+        scene.Host.Step(5);
+        Assert.Equal(2, actedAt);
+    }
+
     private static IEnumerator Then(IEnumerator inner, Action after)
     {
         yield return inner;
