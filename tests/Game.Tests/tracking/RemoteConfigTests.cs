@@ -159,8 +159,14 @@ public class RemoteConfigTests
     {
         var service = new MemoryRemoteConfig(new Dictionary<string, double>
         {
-            ["InterstitalStartFrom_Android"] = 5, ["RateUsShow1"] = 11, ["RateUsShow2"] = 12, ["RateUsShow3"] = 13,
-            ["InterstitalStartFrom_iOS"] = 7, ["RateUsShow1_iOS"] = 21, ["RateUsShow2_iOS"] = 22, ["RateUsShow3_iOS"] = 23,
+            ["InterstitalStartFrom_Android"] = 5,
+            ["RateUsShow1"] = 11,
+            ["RateUsShow2"] = 12,
+            ["RateUsShow3"] = 13,
+            ["InterstitalStartFrom_iOS"] = 7,
+            ["RateUsShow1_iOS"] = 21,
+            ["RateUsShow2_iOS"] = 22,
+            ["RateUsShow3_iOS"] = 23,
         });
         var store = new MemoryPreferenceStore();
         var clock = new ManualClockSource();
