@@ -113,7 +113,7 @@ public sealed class FileAnalytics : IAnalyticsClient, IDisposable
             _mayWrite.TrySetResult();
         }
         if (_writer.Wait(timeout)) return true;
-        _log.Warning($"Analytics could not write its last events within {timeout.TotalSeconds:0.#} s; they may be lost.");
+        _log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics could not write its last events within {timeout.TotalSeconds:0.#} s; they may be lost."));
         return false;
     }
 

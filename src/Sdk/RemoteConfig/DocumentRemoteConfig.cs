@@ -163,7 +163,7 @@ public sealed class DocumentRemoteConfig : IRemoteConfigClient, IDisposable
         }
         catch (OperationCanceledException) when (!_closing.IsCancellationRequested)
         {
-            problem = $"gave no answer within {Timeout.TotalSeconds:0.###} s";
+            problem = string.Create(CultureInfo.InvariantCulture, $"gave no answer within {Timeout.TotalSeconds:0.###} s");
         }
         catch (OperationCanceledException)
         {
