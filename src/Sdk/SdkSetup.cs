@@ -21,9 +21,36 @@ public static class SdkSetup
         var share = settings.ReadOr("share", new ShareSettings(), loop.Log, "Sharing copies the text without a link.");
         Install(loop, share, debugConsole);
         loop.Services.Set(LocalAdNetworks(loop, settings));
+        loop.Services.Set(LocalAnalytics(loop, settings));
+        var remote = settings.ReadOr("remote-config", new RemoteConfigSettings(), loop.Log, "Remote settings keep their defaults.");
+        loop.Services.Set<IRemoteConfigClient>(new DocumentRemoteConfig(remote, settings.Folder, loop.Log));
     }
 
-    /// <summary>The services for a headless test: nothing waits, nothing is written to disk.</summary>
+    // Events go to a file of the data folder; a run that keeps no files (or bad settings) keeps them in memory.
+    private static IAnalyticsClient LocalAnalytics(GameLoop loop, SettingsReader settings)
+    {
+        var analytics = settings.ReadOr("analytics", new AnalyticsSettings(), loop.Log, "Analytics uses its defaults.");
+        if (loop.Services.Platform.DataFolder is not { } folder)
+        {
+            loop.Log.Info("Analytics keeps its events in memory: this run has no data folder.");
+            return new MemoryAnalytics();
+        }
+        FileAnalytics client;
+        try
+        {
+            client = new FileAnalytics(folder, analytics, loop.Log);
+        }
+        catch (ArgumentException e)
+        {
+            loop.Log.Warning($"{e.Message} Analytics uses its defaults.");
+            client = new FileAnalytics(folder, new AnalyticsSettings(), loop.Log);
+        }
+        AnalyticsQuitHook.Attach(client);
+        return client;
+    }
+
+    /// <summary>The services for a headless test: nothing waits, nothing is written to disk; the remote configuration
+    /// cannot be reached (install a <see cref="MemoryRemoteConfig"/> with values to serve some).</summary>
     public static void InstallForTests(GameLoop loop, bool debugConsole = false, string shareLink = "https://example.org/brindlow")
     {
         ArgumentNullException.ThrowIfNull(loop);

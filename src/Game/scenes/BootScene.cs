@@ -21,5 +21,6 @@ public static class BootScene
         var setup = new SceneObject("PredefinedGameValues");
         setup.AddComponent<CurrencyOperations>();
         setup.AddComponent<PredefinedGameValues>();
+        new SceneObject("RemoteConfig").AddComponent<UserTracking.RemoteConfig>();
     }
 }

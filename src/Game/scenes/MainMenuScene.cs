@@ -68,6 +68,7 @@ public static class MainMenuScene
             panel.AddComponent<UI.BackButton.PanelOnEnable>();
             panel.AddComponent<UI.BackButton.PanelOnDisable>();
         }
+        new SceneObject("RateUsCheck").AddComponent<CheckForRateUsPanel>().rateUsPanel = rateUs;
 
         // The coin gift of the tenth levels and of the monthly daily counts: CoinGiftSystem goes on this object, the
         // gift's opening animation and the gift panel with its CoinGiftButton under CoinGiftLayer, drawn over the
@@ -79,8 +80,8 @@ public static class MainMenuScene
         // on this object; the calendar's missed days find it through IRewardedDayReplay.
         new SceneObject("AdController");
 
-        // The counter of menu openings under the key "MainMenu" goes on this object.
-        new SceneObject("OpeningCounter");
+        // The counter of menu openings, which the rate-us check compares with its points.
+        new SceneObject("OpeningCounter").AddComponent<UserTracking.OpeningCounter>().key = CheckForRateUsPanel.OPENINGS_KEY;
     }
 
     // Over both panels: the calendar's way back on the left (shown with the calendar) and the coins on the right.

@@ -33,6 +33,8 @@ public sealed class MenuAndDailyTests
             $"{Settle}\n{level.Script()}wait 4.5\n{Click(board, "LevelEndPanel/HomeButton")}wait 1.5\nscreenshot {{0}}/menu.png\ndump {{0}}/menu.json\n");
         Assert.Equal("MainMenu", menu.Scene);
         Assert.Equal(("Level 2", "2"), (menu.Named("LevelNoText").Text, menu.Named("TargetProgressText").Text));
+        // The runs below open the menu again and again; the rate-us prompt, due at the third opening, is not the point.
+        StoreFile.NoRateUsPrompt(data);
 
         // The calendar, as laid out for today; then today's puzzle as dealt; then played from the same start.
         var toCalendar = $"{Settle}\n{Click(menu, "DailyLevelsButton")}wait 0.6\n";

@@ -96,13 +96,7 @@ public sealed partial class RobustnessTests
         Assert.Equal("Level 2", SceneDumpFile.Load(temp.File("next.json")).Named("LevelNoText").Text);
     }
 
-    private static void WriteStore(string data, Action<SqlitePreferenceStore> write)
-    {
-        Directory.CreateDirectory(data);
-        using var store = SqlitePreferenceStore.Open(Path.Combine(data, "preferences.sqlite"), new Logger { WriteToConsole = false });
-        write(store);
-        Assert.True(store.WaitUntilSaved(TimeSpan.FromSeconds(10)));
-    }
+    private static void WriteStore(string data, Action<SqlitePreferenceStore> write) => StoreFile.Write(data, write);
 
     // A player at level 7 whose level number was damaged after the last good copy was taken.
     [WindowFact]

@@ -65,6 +65,22 @@ public class BackKeyTests
     }
 
     [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(0, 0, false)]
+    public void TheRateUsPanelOpensAtTheChosenMenuOpenings(int rateUsAt, int openingsBefore, bool shown)
+    {
+        var menu = MenuHost.Create(Noon);
+        menu.Store.SetInt("RateUsShow1", 9);
+        menu.Store.SetInt("RateUsShow2", rateUsAt);
+        // The menu's opening counter counts this opening before the check looks.
+        menu.Store.SetInt(UI.CheckForRateUsPanel.OPENINGS_KEY, openingsBefore);
+        menu.OpenMenu();
+        Assert.Equal(openingsBefore + 1, menu.Store.GetInt(UI.CheckForRateUsPanel.OPENINGS_KEY, 0));
+        Assert.Equal(shown, menu.Shown("RateUsPanel"));
+    }
+
+    [Theory]
     [InlineData(0, "Headless", 0)]
     [InlineData(3, "Android", 0)]
     [InlineData(5, "Android", 1)]

@@ -112,7 +112,8 @@ public class ClockTests
     {
         var menu = MenuHost.Create(FirstOpening, firstOpening: DateTime.MinValue);
         menu.OpenMenu();
-        var missed = menu.Store.Keys.Count - 4;
+        // Every key but the four of the set-up and the plain ones of the menu (its opening count, the rate-us points).
+        var missed = menu.Store.Keys.Count(k => k != UI.CheckForRateUsPanel.OPENINGS_KEY && !UI.CheckForRateUsPanel.RATE_US_KEYS.Contains(k)) - 4;
         Assert.InRange(missed, DailyLevelControl.MISSED_DAYS_LOOK_BACK, DailyLevelControl.MISSED_DAYS_LOOK_BACK + 2);
         Assert.Equal((1, 0), (MenuHost.State(FirstOpening.AddDays(-DailyLevelControl.MISSED_DAYS_LOOK_BACK)),
             MenuHost.State(FirstOpening.AddDays(-DailyLevelControl.MISSED_DAYS_LOOK_BACK - 1))));

@@ -34,7 +34,11 @@ internal sealed class MenuHost
     public static MenuHost Create(DateTime now, DateTime? firstOpening = null, int level = 1, int dailyCount = 0, MemoryPreferenceStore? store = null,
         bool setUp = true)
     {
-        var host = new HeadlessHost(preferences: store ?? new MemoryPreferenceStore());
+        store ??= new MemoryPreferenceStore();
+        // The rate-us prompt is not what these tests are about: it never opens unless a test asks for it.
+        foreach (var key in UI.CheckForRateUsPanel.RATE_US_KEYS)
+            if (!store.HasKey(key)) store.SetInt(key, 0);
+        var host = new HeadlessHost(preferences: store);
         var menu = new MenuHost(host, now);
         GameClock.Install(host.Loop, () => menu.Now);
         SdkSetup.InstallForTests(host.Loop);

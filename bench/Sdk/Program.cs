@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Brindlow.Bench.Sdk.AnalyticsBenchmarks).Assembly).Run(args);
