@@ -55,7 +55,7 @@ internal sealed class BoardHost
 
     /// <summary>Opens a game scene at a level (or a day) and waits until the tiles know their rows.</summary>
     public static BoardHost Open(string scene = "NormalGame", int level = 1, LevelFiles? files = null, int dayOffset = 0,
-        int width = 540, int height = 960, int seed = 12345)
+        int width = 540, int height = 960, int seed = 12345, Action<HeadlessHost>? before = null)
     {
         var host = new HeadlessHost(preferences: new MemoryPreferenceStore(), assetsRoot: files?.Write(), width: width, height: height, seed: seed);
         GameClock.Install(host.Loop, () => Today);
@@ -63,6 +63,7 @@ internal sealed class BoardHost
         LevelSaving.SetLevelNo(level);
         LevelSaving.SetFirstOpeningDate(Today.AddDays(-30));
         LevelSaving.SetSelectedDailyGameDate(Today.AddDays(-30 + dayOffset));
+        before?.Invoke(host);
         host.LoadScene(scene);
         host.Advance(0.3f);
         return new BoardHost(host);

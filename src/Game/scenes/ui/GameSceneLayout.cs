@@ -52,6 +52,11 @@ public static class GameSceneLayout
         flow.AddComponent<GameStateController>();
         flow.AddComponent<LevelManager>();
 
+        // The play-time counter and the analytics of the level, which starts and stops it.
+        var tracking = new SceneObject("Tracking");
+        tracking.AddComponent<Velko.VelkoLibs.AntiCheat.Core.VelkoTimer>();
+        tracking.AddComponent<UserTracking.FirebaseEvents>();
+
         var board = new SceneObject("LevelCreator");
         var creator = board.AddComponent<LevelCreator>();
         creator.levelDataPath = levelDataPath;
