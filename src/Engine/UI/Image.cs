@@ -31,4 +31,12 @@ public sealed class Image : Graphic
 
     /// <summary>For a filled image (a slider's fill), how much of the width is drawn, from 0 to 1.</summary>
     public float FillAmount { get; set; } = 1f;
+
+    /// <summary>For a plain colour without rounded corners: the colour at the bottom edge, blending from
+    /// <see cref="Graphic.Color"/> at the top (null: one flat colour).</summary>
+    public Color? BottomColor { get; set; }
+
+    /// <summary>Drawn as a soft round glow instead: the colour in the middle, fading out to clear at the edge of the
+    /// ellipse the rectangle holds.</summary>
+    public bool Glow { get; set; }
 }

@@ -16,7 +16,7 @@ public static class DailyGameScene
         var parts = GameSceneLayout.Build(LEVEL_DATA_PATH, SceneStyle.Daily);
         var pill = Ui.Panel("DayPill", parts.TopBar.Caption.Transform, Palette.DailyNightHigh, 64f, 4f, Palette.DailyNightGlow);
         pill.RectTransform.Centered(560f, 128f);
-        var icon = Ui.Icon("Calendar", pill.Transform, Icons.Calendar, 60f, Palette.Daily);
+        var icon = Ui.Icon("Calendar", pill.Transform, Icons.Calendar, 60f, Palette.DailyAccent);
         icon.RectTransform.At(new Vector2(0f, 0.5f), 80f, 80f, 34f, 0f, new Vector2(0f, 0.5f));
         var day = Ui.Label("DateText", pill.Transform, "Day", TypeScale.Caption.WithSize(34f) with { LetterSpacing = 3f }, Palette.Mist);
         day.RectTransform.TopBand(44f, 12f, 0f);

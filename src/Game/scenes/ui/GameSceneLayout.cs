@@ -1,4 +1,5 @@
 using System.Numerics;
+using Animation;
 using Brindlow.Engine;
 using Brindlow.Game.Panels;
 using Core;
@@ -17,11 +18,10 @@ public sealed record GameSceneParts(SceneObject Canvas, SceneObject Column, TopB
 /// </summary>
 public static class GameSceneLayout
 {
-    public const float COLUMN_WIDTH = 1080f;
-
     public static GameSceneParts Build(string levelDataPath, SceneStyle style)
     {
-        SceneKit.AddCamera(style.Night);
+        // The game's backdrop fills any window; the column in it keeps to a portrait shape up to 3:4.
+        SceneKit.AddCamera(style.Night, fillsWindow: true);
         var canvas = SceneKit.AddCanvas();
         canvas.AddComponent<CanvasFitter>();
         Backdrop.Build(canvas.Transform, style);
@@ -29,21 +29,29 @@ public static class GameSceneLayout
         var safe = Ui.Node("SafeArea", canvas.Transform);
         safe.AddComponent<SafeArea>();
         var column = Ui.Node("Column", safe.Transform);
-        var crt = column.RectTransform;
-        crt.AnchorMin = new Vector2(0.5f, 0f);
-        crt.AnchorMax = new Vector2(0.5f, 1f);
-        crt.SizeDelta = new Vector2(COLUMN_WIDTH, 0f);
+        column.AddComponent<ColumnFitter>();
 
         var top = TopBar.Build(column.Transform, style);
+        Ui.Ring(top.Bar.Transform.Find("HomeButton"));
         var rows = BoardArea.Build(column.Transform);
         var boosters = BottomBar.Build(column.Transform);
         var spare = Ui.Node(LevelCreator.SPARE_DUMMY_SEGMENTS_PARENT, column.Transform);
         // Placeholders wait here unseen: the parent stays active (they listen to their segments) but draws at no size.
         spare.RectTransform.Centered(0f, 0f);
         spare.RectTransform.LocalScale = Vector3.Zero;
+        var confetti = Ui.Node("Confetti", column.Transform);
+        confetti.RectTransform.Fill(top: TopBar.HEIGHT);
 
         LevelEndCard.Build(column.Transform, style);
         ProblemCard.Build(column.Transform);
+        var settings = SettingsPanel.Build(column.Transform, top.Bar.Transform, style);
+        Ui.Ring(settings.gear?.Transform);
+
+        // The held tile is carried at the top of the canvas; its shadow waits there beside it.
+        var shadow = Ui.Panel("HeldShadow", canvas.Transform, Palette.Shadow, BoardLook.TILE_RADIUS + 6f);
+        shadow.Enabled = false;
+        shadow.GameObject.AddComponent<HeldTileShadow>();
+        FocusRing.Build();
 
         var flow = new SceneObject("LevelFlow");
         flow.AddComponent<GameStateController>();
@@ -57,6 +65,10 @@ public static class GameSceneLayout
         creator.segmentTemplate = BoardTemplates.Segment();
         creator.spareDummySegmentsParent = spare.Transform;
         board.AddComponent<RowsChecker>();
+        board.AddComponent<DropRefusal>();
+        var celebration = board.AddComponent<BoardCelebration>();
+        celebration.confettiTemplate = BoardTemplates.Confetti();
+        celebration.confettiParent = confetti.Transform;
         return new GameSceneParts(canvas, column, top, boosters, creator);
     }
 }
