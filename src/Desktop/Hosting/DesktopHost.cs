@@ -70,6 +70,8 @@ internal sealed class DesktopHost : IDisposable
         };
         Renderer.FramePresented += OnFramePresented;
         Loop.Scenes.SceneLoaded += _ => NameWindow();
+        // The window's pointer is a mouse, also while a script plays it.
+        Loop.Input.PointerKind = PointerKind.Mouse;
     }
 
     /// <summary>The packaged files, next to the executable.</summary>

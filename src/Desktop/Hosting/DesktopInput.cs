@@ -17,7 +17,6 @@ internal sealed class DesktopInput
     /// <summary>Queues what changed since the last frame.</summary>
     public void Poll(InputState input, ViewportRect viewport)
     {
-        input.PointerKind = PointerKind.Mouse;
         var mouse = Raylib.GetMousePosition();
         var screen = viewport.ToScreen(mouse);
         // A resized window moves the viewport under a still mouse, so that is a move too.

@@ -15,7 +15,7 @@ public class BoardCelebration : Behaviour
 {
     public SceneObject? confettiTemplate;
     public Transform? confettiParent;
-    public int pieces = 28;
+    public int pieces = 36;
 
     /// <summary>After the last row's completion, so its merged word has popped in first.</summary>
     public float startDelay = 0.45f;

@@ -4,15 +4,15 @@ using Brindlow.Engine.UI;
 
 namespace Animation;
 
-/// <summary>One piece of confetti: thrown up from the bottom of its area, it tumbles (its width swings), falls back
-/// under gravity and fades, then goes away.</summary>
+/// <summary>One piece of confetti: tossed out from the top of its area, it tumbles (its width swings) and flutters down
+/// under gravity, fading at the end, then goes away.</summary>
 public class ConfettiPiece : Behaviour
 {
     public Color[] colours = [];
-    public float lifetime = 1.5f;
+    public float lifetime = 1.6f;
 
     /// <summary>Gravity and launch speed in units of the area's height per second.</summary>
-    public float gravity = 1.5f, speed = 1.25f;
+    public float gravity = 0.9f, speed = 0.35f;
 
     [NonCopied] private Vector2 velocity;
     [NonCopied] private float age;
@@ -31,9 +31,9 @@ public class ConfettiPiece : Behaviour
         var width = Transform.Parent is RectTransform a ? a.Size.X : 1000f;
         baseSize = rt.SizeDelta;
         var across = (index + 0.5f) / Math.Max(1, count) - 0.5f;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(across * width * 0.9f, 0f);
-        velocity = new Vector2(across * 0.5f + Rng.Range(-0.15f, 0.15f), Rng.Range(0.8f, 1.1f)) * speed * height;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(across * width * 0.95f, Rng.Range(-0.05f, 0.05f) * height);
+        velocity = new Vector2(Rng.Range(-0.25f, 0.25f), Rng.Range(0.2f, 0.9f)) * speed * height;
         spin = Rng.Range(6f, 12f);
         age = Rng.Range(0f, 0.1f);
     }

@@ -5,13 +5,13 @@ using Core;
 
 namespace Animation;
 
-/// <summary>A soft shadow under the tile being held, a little below and larger than it, so the held tile reads as
+/// <summary>A soft round shadow under the tile being held, a little below and larger than it, so the held tile reads as
 /// lifted off the board. It lives on its own object beside the held tile and is drawn just before it.</summary>
 public class HeldTileShadow : Behaviour
 {
     /// <summary>How far below the tile the shadow falls, in the tile's units.</summary>
-    public float drop = 18f;
-    public float grow = 1.06f;
+    public float drop = 22f;
+    public float grow = 1.4f;
 
     [NonCopied] private Image? image;
 

@@ -17,6 +17,7 @@ public class BoardFitter : Behaviour
 
     [NonCopied] private readonly List<RowShape> rows = new();
     [NonCopied] private readonly List<(float Width, int Chars)> tiles = new();
+    [NonCopied] private readonly List<SegmentData> allTiles = new();
     [NonCopied] private Vector2 fittedArea;
     [NonCopied] private float fittedSignature = float.NaN;
 
@@ -102,19 +103,16 @@ public class BoardFitter : Behaviour
             if (Transform.GetChild(i).GameObject is { ActiveSelf: true } child && child.GetComponent<RowShape>() is { } shape) rows.Add(shape);
     }
 
-    // What the fit depends on besides the area: the rows, their kinds, the tiles' widths and the text size.
+    // What the fit depends on besides the area: the rows, their kinds, the tiles' widths and the text size. Every tile
+    // counts wherever it is, so picking one up or dropping it never refits the board in the middle of a frame.
     private float Signature()
     {
         var s = Transform.ChildCount * 7919f + ComfortSettings.Current.TextScale * 131f;
         for (var i = 0; i < Transform.ChildCount; i++)
-        {
-            var row = Transform.GetChild(i);
-            if (row.GameObject.GetComponent<RowShape>() is { IsPicture: true }) s += 17f * (i + 1);
-            var tray = row.Find(LevelCreator.ROW);
-            if (tray is null) continue;
-            for (var k = 0; k < tray.ChildCount; k++)
-                if (tray.GetChild(k) is RectTransform tile && tile.GameObject.GetComponent<SegmentData>() is not null) s += tile.Size.X;
-        }
+            if (Transform.GetChild(i).GameObject.GetComponent<RowShape>() is { IsPicture: true }) s += 17f * (i + 1);
+        if (allTiles.Count == 0) allTiles.AddRange(FindObjectsOfType<SegmentData>());
+        foreach (var tile in allTiles)
+            if (!tile.IsDestroyed && tile.Transform is RectTransform rt) s += rt.SizeDelta.X;
         return s;
     }
 

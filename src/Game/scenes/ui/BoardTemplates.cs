@@ -142,15 +142,17 @@ public static class BoardTemplates
     private static void RowFullNotice(Transform row)
     {
         var notice = Ui.Node(RowShape.ROW_FULL, row);
-        notice.RectTransform.BottomBand(BoardLook.TRAY_HEIGHT, BoardLook.CARD_PADDING, BoardLook.CARD_PADDING);
-        var outline = notice.AddComponent<Image>();
+        notice.RectTransform.Fill();
+        var outline = Ui.Node(RowShape.OUTLINE, notice.Transform).AddComponent<Image>();
+        outline.RectTransform.BottomBand(BoardLook.TRAY_HEIGHT, BoardLook.CARD_PADDING, BoardLook.CARD_PADDING);
         BoardLook.Refused.ApplyTo(outline);
         outline.RaycastTarget = false;
-        var pill = Ui.Panel("Pill", notice.Transform, Palette.Refusal, 30f);
-        pill.RectTransform.At(new Vector2(1f, 1f), 250f, 60f, -24f, 24f, new Vector2(1f, 0.5f));
-        Ui.Icon("Icon", pill.Transform, Icons.Cross, 34f, Color.White, line: true).RectTransform
-            .At(new Vector2(0f, 0.5f), 40f, 60f, 24f, 0f, new Vector2(0f, 0.5f));
-        Ui.Label("Text", pill.Transform, "Row full", TypeScale.Caption.WithSize(36f), Color.White).RectTransform.Fill(left: 60f, right: 18f);
+        // The pill stands on the card's top edge, clear of the clue.
+        var pill = Ui.Panel("Pill", notice.Transform, Palette.Refusal, 29f);
+        pill.RectTransform.At(new Vector2(1f, 1f), 250f, 58f, -40f, 0f, new Vector2(1f, 0.5f));
+        Ui.Icon("Icon", pill.Transform, Icons.Cross, 32f, Color.White, line: true).RectTransform
+            .At(new Vector2(0f, 0.5f), 40f, 58f, 22f, 0f, new Vector2(0f, 0.5f));
+        Ui.Label("Text", pill.Transform, "Row full", TypeScale.Caption.WithSize(36f), Color.White).RectTransform.Fill(left: 58f, right: 16f);
         pill.GameObject.AddComponent<Shake>();
         notice.SetActive(false);
     }
@@ -182,8 +184,8 @@ public static class BoardTemplates
     public static SceneObject Confetti()
     {
         var piece = SceneObject.CreateTemplate("ConfettiPiece");
-        piece.RectTransform.SizeDelta = new Vector2(24f, 36f);
-        Ui.Paint(piece.AddComponent<Image>(), Palette.Gold, 5f);
+        piece.RectTransform.SizeDelta = new Vector2(30f, 46f);
+        Ui.Paint(piece.AddComponent<Image>(), Palette.Gold, 6f);
         piece.AddComponent<ConfettiPiece>().colours =
             [Palette.Gold, Palette.Tile, Palette.Success, Palette.Secondary, Palette.Decoy, Palette.Cream, Palette.DailyAccent];
         return piece;

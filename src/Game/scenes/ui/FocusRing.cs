@@ -11,8 +11,8 @@ namespace Brindlow.Game.Look;
 /// </summary>
 public class FocusRing : Behaviour
 {
-    public const float GAP = 6f;
-    public const float WIDTH = 5f;
+    public const float GAP = 5f;
+    public const float WIDTH = 7f;
 
     public Image? outer;
     public Image? inner;
@@ -26,6 +26,14 @@ public class FocusRing : Behaviour
         if (!show || Transform is not RectTransform canvas) return;
         var rt = (RectTransform)target!.Transform;
         var (min, max) = rt.WorldCorners();
+        // A raised piece draws its face on a child that may stand above the piece's own rectangle: ring both.
+        for (var i = 0; i < rt.ChildCount; i++)
+        {
+            if (rt.GetChild(i) is not RectTransform child || !child.GameObject.ActiveSelf) continue;
+            var (cmin, cmax) = child.WorldCorners();
+            min = Vector3.Min(min, cmin);
+            max = Vector3.Max(max, cmax);
+        }
         var shift = rt.DrawShift;
         var unit = canvas.LossyScale;
         var size = new Vector2((max.X - min.X) / unit.X, (max.Y - min.Y) / unit.Y);

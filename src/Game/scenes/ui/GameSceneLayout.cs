@@ -48,9 +48,12 @@ public static class GameSceneLayout
         Ui.Ring(settings.gear?.Transform);
 
         // The held tile is carried at the top of the canvas; its shadow waits there beside it.
-        var shadow = Ui.Panel("HeldShadow", canvas.Transform, Palette.Shadow, BoardLook.TILE_RADIUS + 6f);
+        var shadow = Ui.Panel("HeldShadow", canvas.Transform, Palette.Shadow.WithAlpha(0.6f));
+        shadow.Glow = true;
         shadow.Enabled = false;
         shadow.GameObject.AddComponent<HeldTileShadow>();
+        var caret = Ui.Panel("DropCaret", canvas.Transform, Palette.FocusInner, 4f, 2f, Color.White);
+        caret.Enabled = false;
         FocusRing.Build();
 
         var flow = new SceneObject("LevelFlow");
@@ -66,6 +69,7 @@ public static class GameSceneLayout
         creator.spareDummySegmentsParent = spare.Transform;
         board.AddComponent<RowsChecker>();
         board.AddComponent<DropRefusal>();
+        board.AddComponent<PlacePreview>().caret = caret;
         var celebration = board.AddComponent<BoardCelebration>();
         celebration.confettiTemplate = BoardTemplates.Confetti();
         celebration.confettiParent = confetti.Transform;

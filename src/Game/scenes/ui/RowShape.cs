@@ -15,6 +15,9 @@ public class RowShape : Behaviour
     /// <summary>The row's child that warns, over its tray, that the tray would refuse the tile held over it.</summary>
     public const string ROW_FULL = Core.DropRefusal.ROW_FULL;
 
+    /// <summary>The notice's red outline, laid over the tray.</summary>
+    public const string OUTLINE = "Outline";
+
     public float clueSize = TypeScale.Clue.Size;
 
     [NonCopied] private RectTransform? hint, tray, frame, notice;
@@ -27,7 +30,7 @@ public class RowShape : Behaviour
     {
         hint = Transform.Find(LevelCreator.HINT) as RectTransform;
         tray = Transform.Find(LevelCreator.ROW) as RectTransform;
-        notice = Transform.Find(ROW_FULL) as RectTransform;
+        notice = Transform.Find(ROW_FULL + "/" + OUTLINE) as RectTransform;
         frame = Transform.Find(LevelCreator.HINT + "/" + LevelCreator.HINT_IMAGE) as RectTransform;
         clue = Transform.Find(LevelCreator.HINT + "/" + LevelCreator.HINT_TEXT)?.GameObject.GetComponent<Text>();
         trayCollider = tray?.GameObject.GetComponent<BoxCollider2D>();
