@@ -139,7 +139,7 @@ public sealed class PointerSystem
         if (Hold is HoldKind.None or HoldKind.Press) _view = screen;
         else if (_pressOnHeld) _view += delta;
         var held = Hold != HoldKind.None || (input.PointerHeld && !_swallowRelease);
-        input.SetView(new PointerView(_view, _viewPressed, held, _viewReleased, _viewCancelled), Hold != HoldKind.None ? _beganUncaptured : input.PressBeganUncaptured);
+        input.SetView(new PointerView(_view, _viewPressed, held, _viewReleased, _viewCancelled), _beganUncaptured);
         IsOverPressable = target is not null && HasPressable(target);
     }
 

@@ -20,13 +20,13 @@ public static class BoardLook
     public const float ROW_HEIGHT = CARD_PADDING + HINT_HEIGHT + HINT_GAP + TRAY_HEIGHT + CARD_PADDING;
 
     // A tight row, for boards that need the room: the tray keeps its size, the clue band and the gaps give.
-    public const float CARD_PADDING_TIGHT = 8f;
+    public const float CARD_PADDING_TIGHT = 7f;
     public const float HINT_HEIGHT_TIGHT = 60f;
     public const float HINT_GAP_TIGHT = 4f;
-    public const float ROW_SPACING_TIGHT = 12f;
+    public const float ROW_SPACING_TIGHT = 8f;
 
     /// <summary>The clue band of a picture row, roomy and tight: the picture is the clue, so it gets the room.</summary>
-    public const float PICTURE_BAND = 240f, PICTURE_BAND_TIGHT = 180f;
+    public const float PICTURE_BAND = 240f, PICTURE_BAND_TIGHT = 160f;
 
     public const float TRAY_RADIUS = CARD_RADIUS - CARD_PADDING;
     public const float HINT_RADIUS = 22f;
