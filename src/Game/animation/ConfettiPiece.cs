@@ -32,8 +32,8 @@ public class ConfettiPiece : Behaviour
         baseSize = rt.SizeDelta;
         var across = (index + 0.5f) / Math.Max(1, count) - 0.5f;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(across * width * 0.95f, Rng.Range(-0.05f, 0.05f) * height);
-        velocity = new Vector2(Rng.Range(-0.25f, 0.25f), Rng.Range(0.2f, 0.9f)) * speed * height;
+        rt.AnchoredPosition = new Vector2(across * width * 0.95f, Rng.Range(-0.12f, 0f) * height);
+        velocity = new Vector2(Rng.Range(-0.25f, 0.25f), Rng.Range(-0.2f, 0.3f)) * speed * height;
         spin = Rng.Range(6f, 12f);
         age = Rng.Range(0f, 0.1f);
     }

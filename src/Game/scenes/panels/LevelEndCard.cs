@@ -21,9 +21,9 @@ public static class LevelEndCard
     private const float BottomPadding = 64f;
 
     /// <summary>Builds the panel (hidden) and the behaviour that opens it when the level ends.</summary>
-    public static void Build(Transform column, SceneStyle style)
+    public static void Build(Transform parent, SceneStyle style)
     {
-        var panel = Ui.Node("LevelEndPanel", column);
+        var panel = Ui.Node("LevelEndPanel", parent);
         panel.RectTransform.Fill();
         Ui.Paint(panel.AddComponent<Image>(), Palette.Shade, hittable: true);
         panel.AddComponent<ModalCapture>();

@@ -12,10 +12,10 @@ public static class SettingsPanel
     public const float ROW_HEIGHT = 130f;
     private const float InnerWidth = 880f - 128f;
 
-    /// <summary>Builds the panel (hidden) in the column and the gear button that opens it in the top bar.</summary>
-    public static SettingsControl Build(Transform column, Transform topBar, SceneStyle style)
+    /// <summary>Builds the panel (hidden) over the screen and the gear button that opens it in the top bar.</summary>
+    public static SettingsControl Build(Transform parent, Transform topBar, SceneStyle style)
     {
-        var layer = Ui.Node("SettingsPanel", column);
+        var layer = Ui.Node("SettingsPanel", parent);
         layer.RectTransform.Fill();
         var control = layer.AddComponent<SettingsControl>();
         control.style = style;
@@ -29,7 +29,7 @@ public static class SettingsPanel
         control.panel = dialog.Root;
 
         var gear = Ui.RoundButton("SettingsButton", topBar, Icons.Gear, Palette.Secondary, Palette.SecondaryEdge, Color.White, 112f);
-        gear.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f + 112f + 28f, 0f, new Vector2(0f, 0.5f));
+        gear.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f + 112f + 16f, 0f, new Vector2(0f, 0.5f));
         gear.OnClick.AddListener(control.Open);
         control.gear = gear;
         return control;

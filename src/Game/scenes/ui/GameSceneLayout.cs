@@ -42,9 +42,10 @@ public static class GameSceneLayout
         var confetti = Ui.Node("Confetti", column.Transform);
         confetti.RectTransform.Fill(top: TopBar.HEIGHT);
 
-        LevelEndCard.Build(column.Transform, style);
-        ProblemCard.Build(column.Transform);
-        var settings = SettingsPanel.Build(column.Transform, top.Bar.Transform, style);
+        // Panels shade the whole window, not only the column, so they stand over a wide window's backdrop too.
+        LevelEndCard.Build(safe.Transform, style);
+        ProblemCard.Build(safe.Transform);
+        var settings = SettingsPanel.Build(safe.Transform, top.Bar.Transform, style);
         Ui.Ring(settings.gear?.Transform);
 
         // The held tile is carried at the top of the canvas; its shadow waits there beside it.
