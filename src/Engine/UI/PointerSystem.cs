@@ -113,6 +113,9 @@ public sealed class PointerSystem
         var released = input.PointerReleased;
         var secondary = input.SecondaryPressed;
         var delta = screen - _lastScreen;
+        // Handlers called during the dispatch (hover ones too) already see a picked object as held.
+        input.SetView(new PointerView(Hold is HoldKind.None or HoldKind.Press ? screen : _view, false,
+            Hold != HoldKind.None || (input.PointerHeld && !_swallowRelease), false, false), _beganUncaptured);
 
         // Until the pointer has done anything there is nothing to hover, so a headless frame costs nothing here.
         var world = Vector3.Zero;
