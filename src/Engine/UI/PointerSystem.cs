@@ -44,6 +44,8 @@ public sealed class PointerSystem
     // A press on the picked object itself: let go where it was pressed, it puts the object back; carried on, it drops.
     private bool _pressOnHeld;
     private Vector2 _pressOnHeldAt;
+    // A press that has gone further than a click's slop at any time is a drag, wherever it is let go.
+    private bool _travelled;
     private CursorShape? _cursorRequest;
 
     internal PointerSystem(GameLoop loop)
@@ -132,6 +134,7 @@ public sealed class PointerSystem
             UpdateHover(FindHandler(hit, Kinds.Hover), screen, world, hit);
         }
         _lastScreen = screen;
+        if (Vector2.Distance(screen, _pressOnHeld ? _pressOnHeldAt : _pressScreen) > ClickSlop) _travelled = true;
         ForgetLostHold(input);
 
         Focus.Process(input);
@@ -155,6 +158,7 @@ public sealed class PointerSystem
             {
                 _pressOnHeld = true;
                 _pressOnHeldAt = screen;
+                _travelled = false;
                 return;
             }
             if (FindZone(hit) is { TakesDrops: true } zone) PlaceAt(input, zone.DropPoint(world));
@@ -165,6 +169,7 @@ public sealed class PointerSystem
         PressTarget = target;
         Hold = target is null ? HoldKind.None : HoldKind.Press;
         _pressScreen = screen;
+        _travelled = false;
         _view = screen;
         _viewPressed = true;
         _beganUncaptured = !input.IsCaptured;
@@ -185,12 +190,12 @@ public sealed class PointerSystem
         if (_pressOnHeld)
         {
             _pressOnHeld = false;
-            if (Vector2.Distance(screen, _pressOnHeldAt) <= ClickSlop) Cancel(input);
+            if (!_travelled && Vector2.Distance(screen, _pressOnHeldAt) <= ClickSlop) Cancel(input);
             else ReleaseHeld(input, cancelled: false);
             return;
         }
         var pressedObject = PressTarget;
-        if (Hold == HoldKind.Press && pressedObject is { IsDestroyed: false } && Vector2.Distance(screen, _pressScreen) <= ClickSlop
+        if (Hold == HoldKind.Press && pressedObject is { IsDestroyed: false } && !_travelled && Vector2.Distance(screen, _pressScreen) <= ClickSlop
             && IsPickable(pressedObject))
         {
             Hold = HoldKind.Click;

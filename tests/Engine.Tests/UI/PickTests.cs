@@ -135,12 +135,20 @@ public class PickTests
     }
 
     [Fact]
-    public void APressThatMovesIsADragAndEscapeWithNothingHeldReachesTheGame()
+    public void APressThatMovesIsADragEvenBackToItsStartAndEscapeWithNothingHeldReachesTheGame()
     {
         var b = Build();
         var at = b.Ui.ScreenOf(b.Piece);
         b.Host.Drag(at, at + new Vector2(120f, 0f));
         Assert.Equal(["down", "up"], b.Piece.Log);
+        Assert.Equal(HoldKind.None, b.Pointer.Hold);
+        b.Host.Press(at);
+        b.Host.Step();
+        b.Host.Move(at + new Vector2(120f, 0f));
+        b.Host.Step();
+        b.Host.Release(at);
+        b.Host.Step();
+        Assert.Equal(["down", "up", "down", "up"], b.Piece.Log);
         Assert.Equal(HoldKind.None, b.Pointer.Hold);
         b.Host.Key(Key.Escape);
         Assert.Equal(1, b.Poll.Escapes);

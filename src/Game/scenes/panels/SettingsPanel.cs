@@ -12,8 +12,9 @@ public static class SettingsPanel
     public const float ROW_HEIGHT = 130f;
     private const float InnerWidth = 880f - 128f;
 
-    /// <summary>Builds the panel (hidden) over the screen and the gear button that opens it in the top bar.</summary>
-    public static SettingsControl Build(Transform parent, Transform topBar, SceneStyle style)
+    /// <summary>Builds the panel (hidden) over the screen and, given a top bar, the gear button that opens it there (a
+    /// screen that opens it another way calls <see cref="SettingsControl.Open"/>).</summary>
+    public static SettingsControl Build(Transform parent, Transform? topBar, SceneStyle style)
     {
         var layer = Ui.Node("SettingsPanel", parent);
         layer.RectTransform.Fill();
@@ -27,6 +28,7 @@ public static class SettingsPanel
             .Build();
         dialog.Buttons[0].OnClick.AddListener(control.Close);
         control.panel = dialog.Root;
+        if (topBar is null) return control;
 
         var gear = Ui.RoundButton("SettingsButton", topBar, Icons.Gear, Palette.Secondary, Palette.SecondaryEdge, Color.White, 112f);
         gear.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f + 112f + 16f, 0f, new Vector2(0f, 0.5f));

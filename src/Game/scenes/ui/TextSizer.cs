@@ -5,7 +5,7 @@ using UI.Game;
 
 namespace Brindlow.Game.Look;
 
-/// <summary>Applies a new text size to the screen that is open: every reading text grows or shrinks by the change
+/// <summary>Applies a new text size to the screen that is open (the active scene): every reading text grows or shrinks by the change
 /// (icons keep their size), and the tiles are fitted to their text again.</summary>
 public static class TextSizer
 {
@@ -20,7 +20,10 @@ public static class TextSizer
             if (ReferenceEquals(text.Font, icons) || ReferenceEquals(text.Font, lines)) return;
             text.FontSize *= factor;
         }
-        foreach (var text in SceneObject.FindObjectsOfType<Text>(includeInactive: true)) Scale(text);
+        // Only the game's own screen: the services' overlays (notices, the debug console) keep their sizes.
+        var scene = SceneManager.GetActiveScene();
+        foreach (var text in SceneObject.FindObjectsOfType<Text>(includeInactive: true))
+            if (ReferenceEquals(text.GameObject.Scene, scene)) Scale(text);
         // The merged word of a row that completes later comes from the row's template.
         var templates = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         foreach (var row in SceneObject.FindObjectsOfType<RowControl>(includeInactive: true))
