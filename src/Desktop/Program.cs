@@ -154,7 +154,7 @@ internal static class Program
             host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
             SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
             // An unknown scene name is an error before any window shows.
-            var first = StartScene.Install(host.Loop, options.Scene);
+            var first = StartScene.Install(host.Loop, options.Scene, options.Level);
             DesktopHost.OpenWindow(settings);
             host.AttachWindow();
             opening.GetAwaiter().GetResult();

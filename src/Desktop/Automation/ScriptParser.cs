@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brindlow.Desktop.Hosting;
+using Brindlow.Engine;
 
 namespace Brindlow.Desktop.Automation;
 
@@ -15,7 +16,7 @@ internal static class ScriptParser
     /// <summary>The longest a single step may take: a day of game time.</summary>
     public const double MaxSeconds = 86400;
 
-    private const string Commands = "wait, press, move, release, click, drag, key, screenshot, dump, quit";
+    private const string Commands = "wait, press, move, release, click, rclick, drag, key, screenshot, dump, quit";
 
     /// <summary>Reads a script file; relative screenshot and dump paths are taken from <paramref name="baseDirectory"/>.</summary>
     public static IReadOnlyList<ScriptStep> ParseFile(string file, string baseDirectory) =>
@@ -52,9 +53,16 @@ internal static class ScriptParser
             case "wait":
                 Expect(args, 1, 1, "wait SECONDS");
                 return new ScriptStep(number, ScriptOp.Wait, Seconds: Seconds(args[0]));
-            case "press" or "move" or "release" or "click":
+            case "press" or "move" or "release" or "click" or "rclick":
                 Expect(args, 2, 2, $"{command} X Y");
-                var op = command switch { "press" => ScriptOp.Press, "move" => ScriptOp.Move, "release" => ScriptOp.Release, _ => ScriptOp.Click };
+                var op = command switch
+                {
+                    "press" => ScriptOp.Press,
+                    "move" => ScriptOp.Move,
+                    "release" => ScriptOp.Release,
+                    "rclick" => ScriptOp.RightClick,
+                    _ => ScriptOp.Click,
+                };
                 return new ScriptStep(number, op, Point(args[0], args[1]));
             case "drag":
                 Expect(args, 4, 5, "drag X1 Y1 X2 Y2 [SECONDS]");
@@ -62,9 +70,15 @@ internal static class ScriptParser
                     args.Length == 5 ? Seconds(args[4]) : DefaultDragSeconds);
             case "key":
                 Expect(args, 1, 1, "key NAME");
-                if (!DesktopInput.TryParseKey(args[0], out var key))
-                    throw new ScriptException($"'{args[0]}' is not a key name (Escape, Enter, Space, Left, F1…F12, A…Z, 0…9, …)");
-                return new ScriptStep(number, ScriptOp.Key, Key: key);
+                // "Shift+Tab", "Alt+Enter": a modifier held down with the key.
+                var plus = args[0].IndexOf('+', 1);
+                var modifier = Key.None;
+                if (plus > 0 && !(DesktopInput.TryParseKey(args[0][..plus], out modifier) && modifier is Key.Shift or Key.Alt))
+                    throw new ScriptException($"'{args[0][..plus]}' is not a modifier (Shift, Alt)");
+                var name = plus > 0 ? args[0][(plus + 1)..] : args[0];
+                if (!DesktopInput.TryParseKey(name, out var key))
+                    throw new ScriptException($"'{name}' is not a key name (Escape, Enter, Space, Left, F1…F12, A…Z, 0…9, Shift, Alt, …)");
+                return new ScriptStep(number, ScriptOp.Key, Key: key, Modifier: plus > 0 ? modifier : Key.None);
             case "screenshot" or "dump":
                 if (rest.Length == 0) throw new ScriptException($"expected: {command} FILE");
                 if (rest.Contains('\0', StringComparison.Ordinal)) throw new ScriptException("FILE cannot hold a NUL character");

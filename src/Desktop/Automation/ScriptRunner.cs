@@ -107,7 +107,17 @@ internal sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps)
                     _glide = new Glide(frame, frames, step.From, step.To);
                     framesToWait = frames;
                     break;
+                case ScriptOp.RightClick:
+                    Queue(InputEventKind.Move, step.From);
+                    Queue(InputEventKind.SecondaryPress, step.From);
+                    framesToWait = 1;
+                    break;
                 case ScriptOp.Key:
+                    if (step.Modifier != Key.None)
+                    {
+                        input.Queue(new InputEvent(InputEventKind.KeyDown, default, step.Modifier));
+                        _keyUps.Add(new PendingKeyUp(Later(frame, 1), step.Modifier));
+                    }
                     input.Queue(new InputEvent(InputEventKind.KeyDown, default, step.Key));
                     _keyUps.Add(new PendingKeyUp(Later(frame, 1), step.Key));
                     framesToWait = 1;

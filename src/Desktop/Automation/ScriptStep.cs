@@ -11,6 +11,7 @@ internal enum ScriptOp
     Move,
     Release,
     Click,
+    RightClick,
     Drag,
     Key,
     Screenshot,
@@ -20,4 +21,4 @@ internal enum ScriptOp
 
 /// <summary>One line of a script. Points are viewport pixels with the origin at the top-left, as in a screenshot.</summary>
 internal sealed record ScriptStep(int Line, ScriptOp Op, Vector2 From = default, Vector2 To = default, double Seconds = 0,
-    Key Key = Key.None, string? Path = null);
+    Key Key = Key.None, string? Path = null, Key Modifier = Key.None);

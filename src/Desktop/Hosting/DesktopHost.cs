@@ -5,6 +5,7 @@ using Brindlow.Desktop.Automation;
 using Brindlow.Desktop.Rendering;
 using Brindlow.Engine;
 using Brindlow.Engine.Storage;
+using Brindlow.Engine.UI;
 using Raylib_cs;
 
 namespace Brindlow.Desktop.Hosting;
@@ -35,7 +36,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibAudioDevice _audio;
     private readonly FontLibrary _fonts;
     private bool _windowOpen;
-    private bool _handCursor;
+    private MouseCursor _cursor = MouseCursor.Default;
     private bool _presented;
     private bool _screenshotKeySeen;
     private bool _away;
@@ -68,6 +69,9 @@ internal sealed class DesktopHost : IDisposable
             Renderer = Renderer,
         };
         Renderer.FramePresented += OnFramePresented;
+        Loop.Scenes.SceneLoaded += _ => NameWindow();
+        // The window's pointer is a mouse, also while a script plays it.
+        Loop.Input.PointerKind = PointerKind.Mouse;
     }
 
     /// <summary>The packaged files, next to the executable.</summary>
@@ -98,13 +102,17 @@ internal sealed class DesktopHost : IDisposable
         // takes its real one, bounded by the screen, before it is shown.
         Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow);
         var (startWidth, startHeight) = WindowBounds.Provisional(requested);
-        Raylib.InitWindow(startWidth, startHeight, "Brindlow");
+        // Raylib's own F12 capture writes into the folder that is current when the window opens: make that the data
+        // folder, so the one screenshot a press of F12 makes lands where the game keeps its files.
+        if (settings.Data is { } data) Directory.SetCurrentDirectory(data.Path);
+        Raylib.InitWindow(startWidth, startHeight, WindowTitle.Game);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(WindowBounds.MinimumWidth, WindowBounds.MinimumHeight);
+        AppIcon.Apply();
         var monitor = Raylib.GetCurrentMonitor();
         var (width, height) = WindowBounds.Fit(requested, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
         if ((width, height) != requested)
-            settings.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window asked for {requested.Width}x{requested.Height} is larger than the screen; it opens at {width}x{height}."));
+            settings.Log.Info(string.Create(CultureInfo.InvariantCulture, $"The window asked for {requested.Width}x{requested.Height} does not fit the screen; it opens at {width}x{height}."));
         Raylib.SetWindowSize(width, height);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -117,6 +125,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         }
     }
+
 
     /// <summary>Loads the first scene at the window's size.</summary>
     public void LoadFirstScene(int index)
@@ -132,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
     public void AttachWindow()
     {
         _windowOpen = true;
+        NameWindow();
         Platform.WindowReady = true;
         Renderer.Initialise();
     }
@@ -141,7 +151,7 @@ internal sealed class DesktopHost : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var viewport = ViewportRect.Fit(width, height);
+        var viewport = ViewportRect.Fit(width, height, Loop.MainCamera?.MaxAspect ?? ViewportRect.PortraitAspect);
         Renderer.Viewport = viewport;
         Renderer.WindowSize = (width, height);
         Loop.ScreenSize = (viewport.Width, viewport.Height);
@@ -149,19 +159,57 @@ internal sealed class DesktopHost : IDisposable
         TellPauseAndResume();
         if (script is { Finished: false } && requests is not null) script.BeforeFrame(_frame, Loop.Input, viewport.Height, requests);
         else _input.Poll(Loop.Input, viewport);
-        if (_screenshotKeySeen && _settings.Data is { } data && requests is not null)
-            requests.Screenshot ??= Path.Combine(data.Path, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        if (_screenshotKeySeen && _settings.Data is { } data && requests is not null) SaveScreenshot(data, requests);
         if (requests?.Screenshot is { } shot) Renderer.RequestScreenshot(shot);
         _frameClock?.Step();
         Loop.Tick();
         // F12 is read like any key (from the keyboard or a script); the frame after the press is saved.
         _screenshotKeySeen = Loop.Input.GetKeyDown(Key.F12);
-        var pressable = Loop.Pointer.IsOverPressable;
-        if (pressable != _handCursor)
+        if (_windowOpen && (Loop.Input.GetKeyDown(Key.F11) || (Loop.Input.GetKey(Key.Alt) && Loop.Input.GetKeyDown(Key.Enter))))
+            Raylib.ToggleBorderlessWindowed();
+        var cursor = Loop.Pointer.Cursor switch
         {
-            _handCursor = pressable;
-            Raylib.SetMouseCursor(pressable ? MouseCursor.PointingHand : MouseCursor.Default);
+            CursorShape.Hand => MouseCursor.PointingHand,
+            CursorShape.Grab => MouseCursor.ResizeAll,
+            CursorShape.NotAllowed => MouseCursor.NotAllowed,
+            _ => MouseCursor.Default,
+        };
+        if (cursor != _cursor && _windowOpen)
+        {
+            _cursor = cursor;
+            Raylib.SetMouseCursor(cursor);
         }
+    }
+
+    // Raylib saves a press of F12 from the keyboard by itself, into the data folder (see OpenWindow): that file is
+    // given the game's own name. A press from a script (or a raylib built without its capture) is saved by the renderer.
+    private void SaveScreenshot(DataFolder data, FrameRequests requests)
+    {
+        var name = Path.Combine(data.Path, string.Create(CultureInfo.InvariantCulture, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        var own = Directory.GetFiles(data.Path, "screenshot???.png");
+        if (own.Length > 0)
+        {
+            try
+            {
+                File.Move(own[0], name);
+                for (var i = 1; i < own.Length; i++) File.Delete(own[i]);
+                _settings.Log.Info($"Screenshot saved to '{name}'.");
+            }
+            catch (IOException e)
+            {
+                _settings.Log.Warning($"The screenshot could not be moved to '{name}': {e.Message}");
+            }
+        }
+        else
+        {
+            requests.Screenshot ??= name;
+        }
+        Brindlow.Sdk.Common.OverlayLayer.For(Loop).ShowNotice("Screenshot saved");
+    }
+
+    private void NameWindow()
+    {
+        if (_windowOpen) Raylib.SetWindowTitle(WindowTitle.For(Loop));
     }
 
     // Losing focus or being minimised pauses the game (the play-time counter stops counting); coming back resumes it.

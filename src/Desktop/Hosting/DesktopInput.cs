@@ -11,6 +11,8 @@ internal sealed class DesktopInput
     private static readonly (KeyboardKey Native, Key Key)[] s_keys = BuildKeyMap();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private ViewportRect _lastViewport;
+    private bool _shift;
+    private bool _alt;
 
     /// <summary>Queues what changed since the last frame.</summary>
     public void Poll(InputState input, ViewportRect viewport)
@@ -23,14 +25,26 @@ internal sealed class DesktopInput
         _lastViewport = viewport;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Queue(new InputEvent(InputEventKind.Press, screen));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Queue(new InputEvent(InputEventKind.Release, screen));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.Queue(new InputEvent(InputEventKind.SecondaryPress, screen));
         foreach (var (native, key) in s_keys)
         {
             if (Raylib.IsKeyPressed(native)) input.Queue(new InputEvent(InputEventKind.KeyDown, screen, key));
             if (Raylib.IsKeyReleased(native)) input.Queue(new InputEvent(InputEventKind.KeyUp, screen, key));
         }
+        // Either Shift (or Alt) key counts: the engine has one of each.
+        Modifier(input, screen, Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift, ref _shift);
+        Modifier(input, screen, Key.Alt, KeyboardKey.LeftAlt, KeyboardKey.RightAlt, ref _alt);
     }
 
-    /// <summary>The engine key for a name as scripts write it ("Escape", "O", "F1", "7").</summary>
+    private static void Modifier(InputState input, Vector2 screen, Key key, KeyboardKey left, KeyboardKey right, ref bool down)
+    {
+        var now = Raylib.IsKeyDown(left) || Raylib.IsKeyDown(right);
+        if (now == down) return;
+        down = now;
+        input.Queue(new InputEvent(now ? InputEventKind.KeyDown : InputEventKind.KeyUp, screen, key));
+    }
+
+    /// <summary>The engine key for a name as scripts write it ("Escape", "O", "F1", "7", "Shift").</summary>
     public static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;
@@ -43,7 +57,7 @@ internal sealed class DesktopInput
         var map = new List<(KeyboardKey, Key)>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (key == Key.None) continue;
+            if (key is Key.None or Key.Shift or Key.Alt) continue;
             var name = key.ToString();
             if (name.Length == 2 && name[0] == 'D' && char.IsAsciiDigit(name[1])) map.Add((KeyboardKey.Zero + (name[1] - '0'), key));
             else if (Enum.TryParse<KeyboardKey>(name, out var native)) map.Add((native, key));

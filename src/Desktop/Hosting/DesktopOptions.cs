@@ -15,6 +15,7 @@ internal sealed record DesktopOptions
           --window WxH             open the window at this size, e.g. 540x960
           --seed N                 seed the random generator, so a deal can be replayed
           --scene NAME             after the boot scene's set-up, open NAME instead
+          --level N                play the normal game from level N (sets the saved level number)
           --script FILE            play timed input from FILE (see README)
           --screenshot FILE        save the last frame as a PNG (with --exit-after-frames)
           --exit-after-frames N    close after N frames
@@ -28,6 +29,7 @@ internal sealed record DesktopOptions
     public (int Width, int Height)? Window { get; init; }
     public int? Seed { get; init; }
     public string? Scene { get; init; }
+    public int? Level { get; init; }
     public string? Script { get; init; }
     public string? Screenshot { get; init; }
     public int? ExitAfterFrames { get; init; }
@@ -65,6 +67,7 @@ internal sealed record DesktopOptions
                 "--window" => options with { Window = ParseSize(Value()) },
                 "--seed" => options with { Seed = ParseInt(arg, Value(), int.MinValue) },
                 "--scene" => options with { Scene = Value() },
+                "--level" => options with { Level = ParseInt(arg, Value(), 1) },
                 "--script" => options with { Script = Path.GetFullPath(Value()) },
                 "--screenshot" => options with { Screenshot = Path.GetFullPath(Value()) },
                 "--exit-after-frames" => options with { ExitAfterFrames = ParseInt(arg, Value(), 1) },

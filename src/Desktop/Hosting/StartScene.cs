@@ -10,10 +10,11 @@ internal static class StartScene
     /// <summary>Registers the game's scenes, then the sample. Returns the position of the scene to load first: the
     /// boot scene when the game has one (a requested scene is then opened by the boot scene after its set-up), else
     /// the requested scene or the sample. An unknown name is an error that lists the scenes.</summary>
-    public static int Install(GameLoop loop, string? requested)
+    public static int Install(GameLoop loop, string? requested, int? level = null)
     {
         var scenes = loop.Scenes;
         GameSetup.Install(loop);
+        if (level is { } n) SetLevelAfterBoot(loop, n);
         var gameScenes = scenes.Count;
         scenes.Register(SampleScene.Name, SampleScene.Build);
         if (requested is null) return 0;
@@ -23,5 +24,18 @@ internal static class StartScene
         if (gameScenes == 0 || index == 0) return index;
         loop.Services.Set(new StartRoute(requested));
         return 0;
+    }
+
+    // The saved level is set once the boot scene has written the first-run values, so a fresh data folder starts
+    // like a real first run and then at the chosen level.
+    private static void SetLevelAfterBoot(GameLoop loop, int level)
+    {
+        void Loaded(Scene scene)
+        {
+            if (scene.Name != BootScene.Name) return;
+            loop.Scenes.SceneLoaded -= Loaded;
+            Levels.LevelSaving.SetLevelNo(level);
+        }
+        loop.Scenes.SceneLoaded += Loaded;
     }
 }

@@ -3,14 +3,17 @@ namespace Brindlow.Desktop.Hosting;
 /// <summary>Where the portrait game viewport lies in the window, in window pixels (origin top-left).</summary>
 internal readonly record struct ViewportRect(int X, int Y, int Width, int Height)
 {
-    /// <summary>The widest the viewport gets, as width over height; a wider window shows a backdrop at the sides.</summary>
+    /// <summary>The widest the viewport gets unless the scene says otherwise, as width over height; a wider window
+    /// shows the scene's background at the sides.</summary>
     public const float PortraitAspect = 9f / 16f;
 
-    /// <summary>The viewport for a window: its full height, and its full width up to the portrait shape, centred.</summary>
-    public static ViewportRect Fit(int windowWidth, int windowHeight)
+    /// <summary>The viewport for a window: its full height, and its full width up to <paramref name="maxAspect"/>
+    /// (width over height), centred.</summary>
+    public static ViewportRect Fit(int windowWidth, int windowHeight, float maxAspect = PortraitAspect)
     {
         var height = Math.Max(1, windowHeight);
-        var width = Math.Clamp((int)MathF.Round(height * PortraitAspect), 1, Math.Max(1, windowWidth));
+        var widest = float.IsFinite(maxAspect) ? (int)MathF.Min(int.MaxValue / 2f, MathF.Round(height * maxAspect)) : int.MaxValue;
+        var width = Math.Clamp(widest, 1, Math.Max(1, windowWidth));
         return new ViewportRect((Math.Max(1, windowWidth) - width) / 2, 0, width, height);
     }
 

@@ -17,6 +17,7 @@ internal static class WindowBounds
     public static (int Width, int Height) Provisional((int Width, int Height) requested) =>
         (Math.Min(requested.Width, WindowPlacement.DefaultWidth), Math.Min(requested.Height, WindowPlacement.DefaultHeight));
 
-    public const int MinimumWidth = 180;
-    public const int MinimumHeight = 320;
+    /// <summary>The smallest window: there even a six-row picture level keeps its tiles 44 pixels tall.</summary>
+    public const int MinimumWidth = 480;
+    public const int MinimumHeight = 800;
 }

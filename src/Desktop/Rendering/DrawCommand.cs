@@ -10,6 +10,8 @@ internal enum DrawKind : byte
     Rounded,
     Picture,
     Text,
+    Gradient,
+    Glow,
 }
 
 /// <summary>One graphic's drawing for this frame, in window pixels.</summary>
@@ -23,6 +25,7 @@ internal struct DrawCommand
     public int Outline;
     public AtlasRegion Ring;
     public Color OutlineColor;
+    public Color BottomColor;
     public SpriteTexture? Sprite;
     public ImageType Type;
     public Vector4 SourceBorder;

@@ -85,8 +85,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         _quads = 0;
         if (clip)
         {
-            Raylib.ClearBackground(ToRl(Backdrop(background)));
-            DrawBackdropShade(vp);
+            // A scene that keeps to a portrait view stands on its own background colour, so its sides read as more of it.
+            Raylib.ClearBackground(ToRl(background));
             Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         }
         // A clear is far cheaper than a quad over the whole viewport (and it keeps to the scissor box).
@@ -147,10 +147,20 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             var obj = objects[i];
             if (obj.Transform is not RectTransform rt || !obj.ActiveInHierarchy) continue;
             var components = obj.Components;
+            var shift = Vector3.Zero;
+            var shifted = false;
             for (var c = 0; c < components.Count; c++)
             {
                 if (components[c] is not Graphic { Enabled: true } graphic) continue;
+                if (!shifted)
+                {
+                    // A gliding object is drawn away from its place; everything else only reads its place.
+                    shift = rt.DrawShift;
+                    shifted = true;
+                }
                 var (min, max) = rt.WorldCorners();
+                min += shift;
+                max += shift;
                 var topLeft = projection.WorldToTopLeft(new Vector3(min.X, max.Y, 0f));
                 var rect = new Rectangle(vp.X + topLeft.X, vp.Y + topLeft.Y, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
                 var pixelsPerUnit = MathF.Abs(rt.LossyScale.Y) * ppu;
@@ -202,6 +212,19 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 return true;
             }
         }
+        if (image.Glow)
+        {
+            cmd.Kind = DrawKind.Glow;
+            cmd.Dest = rect;
+            return true;
+        }
+        if (image.BottomColor is { } bottom && image.CornerRadius <= 0f)
+        {
+            cmd.Kind = DrawKind.Gradient;
+            cmd.Dest = Snap(rect);
+            cmd.BottomColor = ToRl(bottom * image.Tint);
+            return true;
+        }
         cmd.Kind = DrawKind.Rounded;
         cmd.Dest = Snap(rect);
         var limit = MathF.Min(cmd.Dest.Width, cmd.Dest.Height) * 0.5f;
@@ -250,6 +273,12 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 case DrawKind.Picture:
                     Picture(ref cmd);
                     break;
+                case DrawKind.Gradient:
+                    Gradient(cmd.Dest, cmd.Color, cmd.BottomColor);
+                    break;
+                case DrawKind.Glow:
+                    Glow(cmd.Dest, cmd.Color);
+                    break;
                 case DrawKind.Text:
                     var glyphs = cmd.Text!.Glyphs;
                     var texture = _atlas.Texture;
@@ -270,6 +299,59 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         if (dest.Width <= 0f || dest.Height <= 0f) return;
         Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, color);
         _quads++;
+    }
+
+    // A quad with its own colour at each corner, drawn from the atlas's white texels, so it stays in the frame's batch.
+    private void Gradient(Rectangle d, RlColor top, RlColor bottom)
+    {
+        if (d.Width <= 0f || d.Height <= 0f) return;
+        var (u, v) = WhiteTexel();
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(d.X, d.Y, u, v, top);
+        Vertex(d.X, d.Y + d.Height, u, v, bottom);
+        Vertex(d.X + d.Width, d.Y + d.Height, u, v, bottom);
+        Vertex(d.X + d.Width, d.Y, u, v, top);
+        Rlgl.End();
+        _quads++;
+    }
+
+    // A soft round light: full colour in the middle, clear at the rim of the ellipse, as a fan of triangles.
+    private void Glow(Rectangle d, RlColor centre)
+    {
+        if (d.Width <= 0f || d.Height <= 0f) return;
+        const int Segments = 48;
+        var (u, v) = WhiteTexel();
+        var rim = new RlColor(centre.R, centre.G, centre.B, (byte)0);
+        var cx = d.X + d.Width * 0.5f;
+        var cy = d.Y + d.Height * 0.5f;
+        Rlgl.SetTexture(_atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < Segments; i++)
+        {
+            var a0 = i * MathF.Tau / Segments;
+            var a1 = (i + 1) * MathF.Tau / Segments;
+            Vertex(cx, cy, u, v, centre);
+            Vertex(cx + MathF.Cos(a1) * d.Width * 0.5f, cy + MathF.Sin(a1) * d.Height * 0.5f, u, v, rim);
+            Vertex(cx + MathF.Cos(a0) * d.Width * 0.5f, cy + MathF.Sin(a0) * d.Height * 0.5f, u, v, rim);
+        }
+        Rlgl.End();
+        _quads += Segments;
+    }
+
+    private (float U, float V) WhiteTexel()
+    {
+        var white = _atlas.White;
+        var texture = _atlas.Texture;
+        return ((white.X + white.Width * 0.5f) / texture.Width, (white.Y + white.Height * 0.5f) / texture.Height);
+    }
+
+    private static void Vertex(float x, float y, float u, float v, RlColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     private void Rounded(Rectangle d, int r, AtlasRegion disc, RlColor color)
@@ -341,17 +423,6 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         }
     }
 
-    // The sides of a window wider than the viewport: a darker shade of the scene's background, with a soft shadow
-    // along the viewport's edges so the game reads as a card standing on it.
-    private static void DrawBackdropShade(ViewportRect vp)
-    {
-        var shadow = ToRl(EngineColor.Black.WithAlpha(0.35f));
-        var clear = ToRl(EngineColor.Black.WithAlpha(0f));
-        const int Soft = 28;
-        Raylib.DrawRectangleGradientH(vp.X - Soft, vp.Y, Soft, vp.Height, clear, shadow);
-        Raylib.DrawRectangleGradientH(vp.X + vp.Width, vp.Y, Soft, vp.Height, shadow, clear);
-    }
-
     private void Capture(string path, ViewportRect vp)
     {
         Rlgl.DrawRenderBatchActive();
@@ -373,9 +444,6 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             Raylib.UnloadImage(image);
         }
     }
-
-    private static EngineColor Backdrop(EngineColor background) =>
-        new(background.R * 0.55f, background.G * 0.55f, background.B * 0.6f, 1f);
 
     private static Rectangle Snap(Rectangle r)
     {

@@ -8,6 +8,11 @@ public sealed class Camera : Behaviour
     /// <summary>Half the viewport's height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>The widest shape the view may take in a window, as width over height. A window wider than that shows
+    /// the view centred with the background colour beside it; a scene whose layout fills any width (its backdrop
+    /// spanning the window) sets infinity.</summary>
+    public float MaxAspect { get; set; } = 9f / 16f;
+
     /// <summary>The colour the frame is cleared to.</summary>
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
 

@@ -30,6 +30,19 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
 #pragma warning restore CS1591
+    /// <summary>Either Shift key (held with another key: Shift+Tab).</summary>
+    Shift,
+    /// <summary>Either Alt key (held with another key: Alt+Enter).</summary>
+    Alt,
+}
+
+/// <summary>What the primary pointer is: a finger hides what it presses, a mouse pointer does not.</summary>
+public enum PointerKind
+{
+    /// <summary>A finger on a touch screen.</summary>
+    Touch,
+    /// <summary>A mouse (or a pen or touchpad driving a cursor).</summary>
+    Mouse,
 }
 
 /// <summary>One raw input happening, queued by the window or a script and latched at the start of a frame.</summary>
@@ -48,6 +61,8 @@ public enum InputEventKind
     KeyDown,
     /// <summary>A key went up.</summary>
     KeyUp,
+    /// <summary>The secondary button went down (a right click): it cancels a drag or a pick.</summary>
+    SecondaryPress,
 }
 
 /// <summary>The pointer and keys as latched for the current frame. Positions are viewport pixels, origin bottom-left.
@@ -57,9 +72,11 @@ public sealed class InputState
 {
     private readonly Queue<InputEvent> _pending = new();
     private readonly List<InputCapture> _captures = new();
-    private readonly bool[] _held = new bool[(int)Key.D9 + 1];
-    private readonly bool[] _down = new bool[(int)Key.D9 + 1];
-    private readonly bool[] _up = new bool[(int)Key.D9 + 1];
+    private const int KeyCount = (int)Key.Alt + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _consumed = new bool[KeyCount];
 
     /// <summary>The pointer position in viewport pixels, origin bottom-left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -73,8 +90,35 @@ public sealed class InputState
     /// <summary>True in the frame the primary button went up.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>True in the frame the secondary button went down.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    /// <summary>What drives the pointer; the host says (the window: a mouse; tests: a finger unless told).</summary>
+    public PointerKind PointerKind { get; set; }
+
+    /// <summary>The pointer as the game sees it, once the pointer system has turned clicks into picks and places and
+    /// keys into presses (<see cref="Input"/> reads these). Without a pick they are the latched values above.</summary>
+    public PointerView View { get; private set; }
+
+    /// <summary>True while the press the game sees as held began with no capture up (see
+    /// <see cref="PressBeganUncaptured"/>; a press made from the keyboard counts from the moment it was made).</summary>
+    public bool ViewPressBeganUncaptured { get; private set; }
+
+    internal void SetView(PointerView view, bool beganUncaptured)
+    {
+        View = view;
+        ViewPressBeganUncaptured = beganUncaptured;
+    }
+
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _down[(int)key];
+
+    /// <summary>True in the frame the key went down and nothing of the engine took it for itself (a key that cancelled a
+    /// pick, moved the focus or pressed a button is not seen again by the game).</summary>
+    public bool GetKeyDownUnused(Key key) => _down[(int)key] && !_consumed[(int)key];
+
+    /// <summary>Marks this frame's press of a key as used by the engine.</summary>
+    public void Consume(Key key) => _consumed[(int)key] = true;
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => _held[(int)key];
@@ -126,8 +170,17 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_consumed);
+        LatchEvents();
+        View = new PointerView(PointerPosition, PointerPressed, PointerHeld, PointerReleased, false);
+        ViewPressBeganUncaptured = PressBeganUncaptured;
+    }
+
+    private void LatchEvents()
+    {
         while (_pending.Count > 0)
         {
             var e = _pending.Peek();
@@ -159,11 +212,23 @@ public sealed class InputState
                     _up[(int)e.Key] = _held[(int)e.Key];
                     _held[(int)e.Key] = false;
                     break;
+                case InputEventKind.SecondaryPress:
+                    PointerPosition = e.Position;
+                    SecondaryPressed = true;
+                    break;
             }
             _pending.Dequeue();
         }
     }
 }
+
+/// <summary>The pointer as game code sees it in a frame: where it is and what its button did.</summary>
+/// <param name="Position">Viewport pixels, origin bottom-left.</param>
+/// <param name="Pressed">The button went down this frame.</param>
+/// <param name="Held">The button is down (or a picked object is held as if it were).</param>
+/// <param name="Released">The button went up this frame (or a pick was put down or cancelled).</param>
+/// <param name="Cancelled">This frame's release was a cancel: what was held goes back where it came from.</param>
+public readonly record struct PointerView(Vector2 Position, bool Pressed, bool Held, bool Released, bool Cancelled);
 
 /// <summary>An overlay's hold on the input; dispose it to give the input back.</summary>
 public sealed class InputCapture : IDisposable

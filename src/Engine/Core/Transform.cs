@@ -40,6 +40,23 @@ public class Transform : Component
         set => _localPosition = value;
     }
 
+    /// <summary>How far from its place the object (and everything under it) is drawn, in its parent's units. Only
+    /// drawing sees it: positions, hits and layouts do not, so motion that smooths a jump never moves the object
+    /// itself (see <see cref="UI.Glide"/>).</summary>
+    public Vector3 DrawOffset { get; set; }
+
+    /// <summary>The world-space shift at which the object is drawn: the draw offsets of it and its ancestors.</summary>
+    public Vector3 DrawShift
+    {
+        get
+        {
+            var shift = Vector3.Zero;
+            for (var t = this; t is not null; t = t._parent)
+                if (t.DrawOffset != Vector3.Zero) shift += t.DrawOffset * (t._parent?.LossyScale ?? Vector3.One);
+            return shift;
+        }
+    }
+
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {

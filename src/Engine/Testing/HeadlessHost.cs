@@ -163,12 +163,21 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    /// <summary>Presses and releases a key over two frames.</summary>
-    public void Key(Key key)
+    /// <summary>A right click at a point (takes effect next frame; one frame).</summary>
+    public void RightClick(Vector2 screen)
     {
+        Loop.Input.Queue(new InputEvent(InputEventKind.SecondaryPress, screen));
+        Step();
+    }
+
+    /// <summary>Presses and releases a key over two frames, with a modifier (Shift, Alt) held along if given.</summary>
+    public void Key(Key key, Key modifier = Engine.Key.None)
+    {
+        if (modifier != Engine.Key.None) Loop.Input.Queue(new InputEvent(InputEventKind.KeyDown, default, modifier));
         Loop.Input.Queue(new InputEvent(InputEventKind.KeyDown, default, key));
         Step();
         Loop.Input.Queue(new InputEvent(InputEventKind.KeyUp, default, key));
+        if (modifier != Engine.Key.None) Loop.Input.Queue(new InputEvent(InputEventKind.KeyUp, default, modifier));
         Step();
     }
 

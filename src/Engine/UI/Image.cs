@@ -35,4 +35,12 @@ public sealed class Image : Graphic
     /// <inheritdoc/>
     public override bool DrawsSomething =>
         Enabled && FillAmount > 0f && (DrawColor.A > 0.002f || (OutlineWidth > 0f && OutlineColor.A > 0.002f));
+
+    /// <summary>For a plain colour without rounded corners: the colour at the bottom edge, blending from
+    /// <see cref="Graphic.Color"/> at the top (null: one flat colour).</summary>
+    public Color? BottomColor { get; set; }
+
+    /// <summary>Drawn as a soft round glow instead: the colour in the middle, fading out to clear at the edge of the
+    /// ellipse the rectangle holds.</summary>
+    public bool Glow { get; set; }
 }

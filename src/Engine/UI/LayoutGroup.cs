@@ -129,6 +129,12 @@ public abstract class LayoutGroup : Behaviour
         var pivot = child.Pivot;
         var current = child.LocalPosition;
         var placed = new Vector3(left + pivot.X * width, bottom + pivot.Y * height, current.Z);
-        if (placed != current) child.LocalPosition = placed;
+        var glide = child.GameObject.GetComponent<Glide>();
+        if (placed != current)
+        {
+            glide?.Absorb(current, placed);
+            child.LocalPosition = placed;
+        }
+        glide?.NotePlaced();
     }
 }

@@ -5,8 +5,10 @@ namespace Brindlow.Engine.UI;
 /// <summary>What a pointer handler is told: where the pointer is, on screen and in the world, and what it pressed.</summary>
 public sealed class PointerEventData
 {
-    internal PointerEventData(Vector2 screenPosition, Vector3 worldPosition, Vector2 pressScreenPosition, SceneObject? pressTarget, SceneObject? hit)
+    internal PointerEventData(Vector2 screenPosition, Vector3 worldPosition, Vector2 pressScreenPosition, SceneObject? pressTarget, SceneObject? hit,
+        bool cancelled = false)
     {
+        Cancelled = cancelled;
         ScreenPosition = screenPosition;
         WorldPosition = worldPosition;
         PressScreenPosition = pressScreenPosition;
@@ -28,4 +30,8 @@ public sealed class PointerEventData
 
     /// <summary>The topmost hit target under the pointer now (before looking for a handler), or null.</summary>
     public SceneObject? Hit { get; }
+
+    /// <summary>True for a release that cancels what the press began (Escape, a right click, a click on the picked
+    /// object again or off every place it could go): the receiver puts things back as they were before the press.</summary>
+    public bool Cancelled { get; }
 }

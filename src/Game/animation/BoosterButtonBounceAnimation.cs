@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
+using Brindlow.Game.Look;
 
 namespace Animation;
 
@@ -23,6 +24,8 @@ public class BoosterButtonBounceAnimation : Behaviour
 
     private void Bounce()
     {
+        // The idle reminder is a bounce; under reduced motion the buttons stay still.
+        if (ComfortSettings.Current.ReduceMotion) return;
         for (var i = 0; i < boosterButtons.Count; i++)
             boosterButtons[i].TweenPunchScale(new Vector3(0.5f), 1f, 1, 0f).SetDelay(i);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
 
 namespace Animation;
 
@@ -15,6 +16,12 @@ public class BurstParticle : Behaviour
 
     protected override void Start()
     {
+        // Sparks are decoration only: under reduced motion there are none.
+        if (ComfortSettings.Current.ReduceMotion)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenLocalMove(flyTo, flightSeconds).SetEase(Ease.OutCubic).SetDelay(delay);

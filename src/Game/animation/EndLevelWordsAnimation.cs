@@ -1,6 +1,7 @@
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
+using Brindlow.Game.Look;
 
 namespace Animation;
 
@@ -20,6 +21,8 @@ public class EndLevelWordsAnimation : Behaviour
         text.Color = Color.White.WithAlpha(0f);
         var delay = STAGGER * (Transform.Parent?.GetSiblingIndex() ?? 0);
         text.TweenColor(Color.White, DURATION).SetDelay(delay);
+        // Under reduced motion the word only fades in.
+        if (ComfortSettings.Current.ReduceMotion) return;
         Transform.LocalScale = new System.Numerics.Vector3(START_SCALE);
         Transform.TweenScale(1f, DURATION).SetEase(Ease.InBounce).SetDelay(delay);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
+using Brindlow.Game.Look;
 
 namespace Animation;
 
@@ -15,11 +16,13 @@ public class PopOnStart : Behaviour
 
     protected override void Awake() => defaultScale = Transform.LocalScale;
 
+    // Under reduced motion the pop is a quick plain grow, without its overshoot.
     protected override void OnEnable()
     {
+        var reduce = ComfortSettings.Current.ReduceMotion;
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(defaultScale, animationDuration)
-            .SetEase(ease)
+        Transform.TweenScale(defaultScale, reduce ? MathF.Min(animationDuration, 0.08f) : animationDuration)
+            .SetEase(reduce ? Ease.OutQuad : ease)
             .SetDelay(initialDelay + delayBetweenElements * Transform.GetSiblingIndex());
     }
 }

@@ -3,7 +3,8 @@ using Brindlow.Engine.Tweens;
 
 namespace Animation;
 
-/// <summary>A segment of a completed row springs into the middle of its row and shrinks away.</summary>
+/// <summary>The segments of a completed row slide together into the middle of their row and shrink away there, as the
+/// merged word takes their place.</summary>
 public class SegmentEndAnimation : Behaviour
 {
     public const float DURATION = 0.5f;
@@ -15,8 +16,9 @@ public class SegmentEndAnimation : Behaviour
         // A tile on its way out can no longer be picked up and carried off.
         var collider = GetComponent<BoxCollider2D>();
         if (collider is not null) collider.Enabled = false;
-        Transform.TweenScale(targetScale, DURATION).SetEase(Ease.InOutElastic);
-        Transform.TweenLocalMoveX(0f, DURATION).SetEase(Ease.InOutElastic);
+        // A smooth slide, and a shrink that waits until the tiles have nearly met.
+        Transform.TweenScale(targetScale, DURATION).SetEase(Ease.InCubic);
+        Transform.TweenLocalMoveX(0f, DURATION).SetEase(Ease.InOutCubic);
         Invoke(nameof(Hide), DURATION);
     }
 

@@ -8,14 +8,19 @@ using Core;
 namespace Animation;
 
 /// <summary>
-/// How a fragment tile answers the player: its face (the first child) brightens under the pointer, the tile lifts
-/// (grows, its face rises and lightens) while held and settles when dropped. On a placeholder copy it turns the tile
-/// into the gap that shows where the drop will land.
+/// How a fragment tile answers the player. Under the pointer its face (the first child) gets an ink ring and rises a
+/// little; while held the tile lifts (grows, its face rises and lightens) and, when it was picked up by a click or a
+/// key, breathes gently until it is put down; dropped, it settles. On a placeholder copy it turns the tile into the
+/// gap that shows where the drop will land, fading in as the gap opens.
 /// </summary>
 public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHandler
 {
-    public const float LIFT_SCALE = 1.14f;
+    public const float LIFT_SCALE = 1.08f;
     public const float LIFT_RISE = 6f;
+    public const float HOVER_RISE = 3f;
+    public const float PULSE = 0.035f;
+    public const float PULSE_SECONDS = 0.9f;
+    public const float GAP_FADE_SECONDS = 0.12f;
 
     public ImageLook rest;
     public ImageLook hover;
@@ -28,6 +33,11 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
     [NonCopied] private SegmentData? data;
     [NonCopied] private Tween? scaleTween;
     [NonCopied] private bool hovered;
+    [NonCopied] private bool isGap;
+    [NonCopied] private Transform? gapParent;
+    [NonCopied] private float gapAge;
+    [NonCopied] private Vector3 liftedScale;
+    [NonCopied] private float pulseTime;
 
     protected override void Start()
     {
@@ -35,6 +45,7 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
         face = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Image>() : null;
         if (face is not null) restFace = face.RectTransform.AnchoredPosition;
         data = GetComponent<SegmentData>();
+        if (GetComponent<Glide>() is { } glide) glide.Seconds = ComfortSettings.Current.ReduceMotion ? 0.06f : glide.Seconds;
         if (data is null || GetComponent<DummySegmentMovement>() is not null)
         {
             BecomeGap();
@@ -45,9 +56,11 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
 
     private void BecomeGap()
     {
+        isGap = true;
         gap.ApplyTo(body);
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(false);
-        Enabled = false;
+        // A gap slides within its row, but jumps straight to another row.
+        if (GetComponent<Glide>() is { } glide) glide.AcrossParents = false;
     }
 
     private void FocusChanged()
@@ -58,26 +71,81 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
         {
             lifted.ApplyTo(face);
             if (face is not null) face.RectTransform.AnchoredPosition = restFace + new Vector2(0f, LIFT_RISE);
-            scaleTween = Transform.TweenScale(Transform.LocalScale * LIFT_SCALE, 0.12f).SetEase(Ease.OutBack);
+            liftedScale = Transform.LocalScale * LIFT_SCALE;
+            pulseTime = 0f;
+            scaleTween = Transform.TweenScale(liftedScale, ComfortSettings.Current.Decorative(0.12f)).SetEase(Ease.OutBack);
         }
         else
         {
-            (hovered ? hover : rest).ApplyTo(face);
-            if (face is not null) face.RectTransform.AnchoredPosition = restFace;
+            Rest();
             // Back in a row a tile always sits at scale 1.
-            scaleTween = Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
+            scaleTween = Transform.TweenScale(Vector3.One, ComfortSettings.Current.Decorative(0.2f)).SetEase(Ease.OutCubic);
         }
+    }
+
+    private void Rest()
+    {
+        (hovered ? hover : rest).ApplyTo(face);
+        if (face is not null) face.RectTransform.AnchoredPosition = restFace + (hovered ? new Vector2(0f, HOVER_RISE) : Vector2.Zero);
+    }
+
+    protected override void Update()
+    {
+        if (isGap)
+        {
+            FadeGapIn();
+            return;
+        }
+        // A tile picked up by a click or a key breathes while it waits to be put down.
+        if (data is not { OnFocus: true } || !Input.IsPicking || scaleTween is { IsActive: true } || ComfortSettings.Current.ReduceMotion) return;
+        if (!ReferenceEquals(GameLoop.Current.Pointer.PressTarget, GameObject)) return;
+        pulseTime += Time.DeltaTime;
+        var wave = 0.5f - 0.5f * MathF.Cos(pulseTime * MathF.Tau / PULSE_SECONDS);
+        Transform.LocalScale = liftedScale * (1f + PULSE * wave);
+    }
+
+    private void FadeGapIn()
+    {
+        if (body is null) return;
+        var parent = Transform.Parent;
+        if (!ReferenceEquals(parent, gapParent))
+        {
+            gapParent = parent;
+            gapAge = 0f;
+        }
+        if (gapAge >= GAP_FADE_SECONDS) return;
+        gapAge += Time.DeltaTime;
+        var a = ComfortSettings.Current.ReduceMotion ? 1f : Math.Clamp(gapAge / GAP_FADE_SECONDS, 0f, 1f);
+        body.Color = gap.Color.WithAlpha(gap.Color.A * a);
+        body.OutlineColor = gap.OutlineColor.WithAlpha(gap.OutlineColor.A * a);
+    }
+
+    /// <summary>Takes new looks (the colour settings changed) and shows the one for the tile's state now.</summary>
+    public void Restyle(ImageLook rest, ImageLook hover, ImageLook lifted, ImageLook gap)
+    {
+        this.rest = rest;
+        this.hover = hover;
+        this.lifted = lifted;
+        this.gap = gap;
+        if (isGap)
+        {
+            gap.ApplyTo(body);
+            return;
+        }
+        if (data is { OnFocus: true }) lifted.ApplyTo(face);
+        else if (data is not null) Rest();
+        else rest.ApplyTo(face);
     }
 
     public void OnPointerEnter(PointerEventData eventData)
     {
         hovered = true;
-        if (data is { OnFocus: false } && !Input.PointerHeld) hover.ApplyTo(face);
+        if (data is { OnFocus: false } && !Input.PointerHeld) Rest();
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         hovered = false;
-        if (data is { OnFocus: false }) rest.ApplyTo(face);
+        if (data is { OnFocus: false }) Rest();
     }
 }

@@ -48,9 +48,12 @@ public class DummySegmentMovement : Behaviour
         Transform.SetParent(target, false);
     }
 
+    // A row that will refuse the drop shows no gap: the placeholder waits unseen instead of promising a place.
     private void ClosestRowChanged()
     {
-        Transform.SetParent(associatedSegmentData?.ClosestRow ?? spareDummySegmentsParent, false);
+        var row = associatedSegmentData?.ClosestRow;
+        if (row is not null && SegmentMovement.HeldCharacters(row) >= LevelLine.ROW_CAPACITY) row = null;
+        Transform.SetParent(row ?? spareDummySegmentsParent, false);
     }
 
     // After every update, so the segment has moved for this frame and the placeholder sits in this frame's nearest row.
@@ -63,7 +66,7 @@ public class DummySegmentMovement : Behaviour
         var parent = Transform.Parent;
         // Until the nearest row is known the placeholder waits beside the held segment at the root of the board;
         // ordering the root's children by x there would shuffle the drawing order of the whole screen.
-        if (parent is null || ReferenceEquals(parent, data.Transform.Parent)) return;
+        if (parent is null || ReferenceEquals(parent, data.Transform.Parent) || ReferenceEquals(parent, spareDummySegmentsParent)) return;
         var segment = data.Transform;
         ordered.Clear();
         ordered.Add(segment);

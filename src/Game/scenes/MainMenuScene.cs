@@ -42,7 +42,7 @@ public static class MainMenuScene
         var (back, _) = TopBar(column.Transform);
         // The band at the bottom is kept free for the banner, as in the game scenes.
         Ui.Node("BannerSlot", column.Transform).RectTransform.BottomBand(BottomBar.BANNER_HEIGHT);
-        var settings = SettingsPanel.Build(column.Transform);
+        var settings = MenuSettingsPanel.Build(column.Transform);
 
         var open = main.Calendar.GameObject.AddComponent<DailyLevelsButton>();
         open.calendar = calendar;

@@ -9,11 +9,13 @@ public static class SceneKit
 {
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
-    /// <summary>The main camera at the origin, five world units of half-height.</summary>
-    public static Camera AddCamera(Color background)
+    /// <summary>The main camera at the origin, five world units of half-height. A scene whose layout fills any width
+    /// (<paramref name="fillsWindow"/>) is shown across a whole wide window; others keep a portrait view.</summary>
+    public static Camera AddCamera(Color background, bool fillsWindow = false)
     {
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.BackgroundColor = background;
+        if (fillsWindow) cam.MaxAspect = float.PositiveInfinity;
         cam.GameObject.Tag = "MainCamera";
         return cam;
     }

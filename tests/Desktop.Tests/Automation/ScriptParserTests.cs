@@ -21,6 +21,8 @@ public sealed class ScriptParserTests
             drag 1 2 3 4 0.75
             key escape
             key 7
+            key Shift+Tab
+            rclick 5 6
             screenshot shots/after drag.png
             dump out.json
             quit
@@ -28,7 +30,7 @@ public sealed class ScriptParserTests
 
         Assert.Equal(
             [ScriptOp.Wait, ScriptOp.Press, ScriptOp.Move, ScriptOp.Release, ScriptOp.Click, ScriptOp.Drag, ScriptOp.Drag,
-             ScriptOp.Key, ScriptOp.Key, ScriptOp.Screenshot, ScriptOp.Dump, ScriptOp.Quit],
+             ScriptOp.Key, ScriptOp.Key, ScriptOp.Key, ScriptOp.RightClick, ScriptOp.Screenshot, ScriptOp.Dump, ScriptOp.Quit],
             steps.Select(s => s.Op));
         Assert.Equal(1.5, steps[0].Seconds);
         Assert.Equal(3, steps[1].Line);
@@ -37,7 +39,9 @@ public sealed class ScriptParserTests
         Assert.Equal(0.75, steps[6].Seconds);
         Assert.Equal(Key.Escape, steps[7].Key);
         Assert.Equal(Key.D7, steps[8].Key);
-        Assert.Equal("/base/shots/after drag.png", steps[9].Path);
+        Assert.Equal((Key.Tab, Key.Shift), (steps[9].Key, steps[9].Modifier));
+        Assert.Equal(new Vector2(5, 6), steps[10].From);
+        Assert.Equal("/base/shots/after drag.png", steps[11].Path);
     }
 
     [Theory]
@@ -48,6 +52,7 @@ public sealed class ScriptParserTests
     [InlineData("move 1 NaN", "line 1: Y must be a number")]
     [InlineData("drag 1 2 3", "line 1: expected: drag X1 Y1 X2 Y2 [SECONDS]")]
     [InlineData("key Hyper", "line 1: 'Hyper' is not a key name")]
+    [InlineData("key Tab+Enter", "line 1: 'Tab' is not a modifier (Shift, Alt)")]
     [InlineData("screenshot", "line 1: expected: screenshot FILE")]
     [InlineData("quit now", "line 1: expected: quit")]
     [InlineData("wait 1e30", "line 1: SECONDS can be at most 86400 (a day), got 1e30")]

@@ -62,7 +62,7 @@ public sealed class BoosterPlayTests
         Assert.Equal(
             (stored.Hint.ToString(CultureInfo.InvariantCulture), stored.Help.ToString(CultureInfo.InvariantCulture), stored.Shuffle.ToString(CultureInfo.InvariantCulture)),
             (Badge(after, "Hint"), Badge(after, "Help"), Badge(after, "Shuffle")));
-        Assert.Equal((360, 640), (Png.Load(shot).Width, Png.Load(shot).Height));
+        Assert.Equal((480, 800), (Png.Load(shot).Width, Png.Load(shot).Height));
     }
 
     private static string? Badge(SceneDumpFile dump, string kind) =>
@@ -73,7 +73,7 @@ public sealed class BoosterPlayTests
         var file = temp.File($"script-{Guid.NewGuid():N}.txt");
         File.WriteAllText(file, script);
         // A small window draws its frames several times faster under the virtual display; the play is the same.
-        return GameProcess.Run(data, ["--reset", "--seed", "1", "--window", "360x640", "--scene", "NormalGame", "--script", file]);
+        return GameProcess.Run(data, ["--reset", "--seed", "1", "--window", "480x800", "--scene", "NormalGame", "--script", file]);
     }
 
     private static (int Level, int Coins, int Hint, int Help, int Shuffle) ReadStore(string file)

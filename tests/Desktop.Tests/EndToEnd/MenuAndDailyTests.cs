@@ -30,7 +30,7 @@ public sealed class MenuAndDailyTests
         var board = Run(temp, data, "board", ["--reset", "--scene", "NormalGame"], $"{Settle}\ndump {{0}}/board.json\n");
         var level = BoardPlan.Read(board, LevelWords("NormalGame", 1));
         var menu = Run(temp, data, "level", ["--reset", "--scene", "NormalGame"],
-            $"{Settle}\n{level.Script()}wait 4.5\n{Click(board, "LevelEndPanel/HomeButton")}wait 1.5\nscreenshot {{0}}/menu.png\ndump {{0}}/menu.json\n");
+            $"{Settle}\n{level.Script()}wait 4.5\n{Click(board, "LevelEndPanel/Card/HomeButton")}wait 1.5\nscreenshot {{0}}/menu.png\ndump {{0}}/menu.json\n");
         Assert.Equal("MainMenu", menu.Scene);
         Assert.Equal(("Level 2", "2"), (menu.Named("LevelNoText").Text, menu.Named("TargetProgressText").Text));
         // The runs below open the menu again and again; the rate-us prompt, due at the third opening, is not the point.
@@ -46,7 +46,7 @@ public sealed class MenuAndDailyTests
         Assert.Equal("DailyGame", puzzle.Scene);
         var daily = BoardPlan.Read(puzzle, LevelWords("DailyGame", 1));
         var after = Run(temp, data, "solved", ["--scene", "MainMenu"],
-            toPuzzle + $"{daily.Script()}wait 4.5\n{Click(puzzle, "LevelEndPanel/HomeButton")}wait 1.5\nscreenshot {{0}}/home.png\n" +
+            toPuzzle + $"{daily.Script()}wait 4.5\n{Click(puzzle, "LevelEndPanel/Card/HomeButton")}wait 1.5\nscreenshot {{0}}/home.png\n" +
             $"dump {{0}}/home.json\n{Click(menu, "DailyLevelsButton")}wait 0.6\nscreenshot {{0}}/solved.png\ndump {{0}}/solved.json\n");
 
         var home = SceneDumpFile.Load(temp.File("home.json"));

@@ -17,6 +17,8 @@ public sealed class HostingTests
         var vp = ViewportRect.Fit(w, h);
         Assert.Equal((x, 0, width, h), (vp.X, vp.Y, vp.Width, vp.Height));
         Assert.Equal(new System.Numerics.Vector2(0, h), vp.ToScreen(new System.Numerics.Vector2(x, 0)));
+        // A scene whose backdrop fills any width (the game scenes) takes the whole window.
+        Assert.Equal(new ViewportRect(0, 0, w, h), ViewportRect.Fit(w, h, float.PositiveInfinity));
     }
 
     [Fact]

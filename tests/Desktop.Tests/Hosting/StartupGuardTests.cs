@@ -74,7 +74,7 @@ public sealed class StartupGuardTests
     [InlineData(16384, 16384, 1280, 1024, 1280, 1024)]
     [InlineData(760, 1280, 1280, 1024, 760, 1024)]
     [InlineData(540, 960, 1920, 1080, 540, 960)]
-    [InlineData(100, 100, 1920, 1080, 180, 320)]
+    [InlineData(100, 100, 1920, 1080, 480, 800)]
     [InlineData(900, 900, 0, 0, 900, 900)]
     public void The_window_is_never_larger_than_the_screen(int w, int h, int screenW, int screenH, int fitW, int fitH) =>
         Assert.Equal((fitW, fitH), WindowBounds.Fit((w, h), (screenW, screenH)));

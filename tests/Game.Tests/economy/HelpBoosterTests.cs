@@ -16,21 +16,26 @@ public class HelpBoosterTests
         var board = EconomyBoard.Open(level: 2);
         board.Arrange(["AB", "X"], ["A", "BCE"], ["CD", "BCD"]);
         var cd = board.Tile("CD");
+        var startY = cd.Transform.Position.Y;
         var help = board.Host.FindOfType<HelpBooster>()!;
         help.Help();
         Assert.Equal(2, board.Stock(BoosterStock.HELP));
         // In the air above the rows, drawn over them.
         Assert.Same(help.rowsContainer!.Parent, cd.Transform.Parent);
         board.Host.Advance(0.25f);
-        Assert.True(cd.Transform.Position.Y > board.Row(0).Transform.Position.Y, "the piece arcs over the rows");
+        // Halfway through its half-second hop of one unit, it flies above the straight line to its row.
+        Assert.True(cd.Transform.Position.Y > (startY + board.Row(0).Transform.Position.Y) * 0.5f + 0.5f, "the piece arcs over the rows");
         // Pressed in the air, it is not picked up.
         board.Host.Press(board.Host.ScreenOf(cd.GameObject));
         board.Host.Step();
         Assert.False(cd.OnFocus);
         board.Host.Release(board.Host.ScreenOf(cd.GameObject));
-        board.Host.Advance(0.2f);
+        board.Host.Step();
+        // The press went through to the tile beneath, which a click picks up; the back key puts it down again.
+        board.Host.Key(Brindlow.Engine.Key.Escape);
+        board.Host.Advance(0.12f);
         Assert.NotSame(board.Row(0).Transform, cd.Transform.Parent);
-        board.Host.Advance(0.05f);
+        board.Host.Advance(0.1f);
         Assert.Equal(["AB", "CD", "X"], board.Texts(0));
         Assert.Equal(["BCD"], board.Texts(2));
     }

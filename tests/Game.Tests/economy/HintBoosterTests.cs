@@ -50,7 +50,7 @@ public class HintBoosterTests
     public void TheIconHopsOnlyWhenAUseIsRefusedNotWhenTheSceneStarts()
     {
         var board = EconomyBoard.Open();
-        var shakes = board.Host.FindAllOfType<Shake>(includeInactive: true);
+        var shakes = board.Host.FindAllOfType<Shake>(includeInactive: true).Where(s => s.GetComponentInParent<UI.Game.BoosterButton>() is not null).ToList();
         Assert.Equal(3, shakes.Count);
         Assert.All(shakes, s => Assert.False(s.Enabled));
     }

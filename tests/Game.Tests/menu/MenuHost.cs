@@ -137,9 +137,16 @@ internal sealed class MenuHost
         Assert.Equal("DailyGame", Host.ActiveScene);
         Host.FindOfType<GameStateController>()!.SetGameState(GameState.GameEnded);
         Host.Advance(2.5f);
-        Click(Host.FindAllOfType<UI.Game.HomeButton>().Single(h => h.GameObject.Transform.Parent?.GameObject.Name == "LevelEndPanel").GameObject);
+        Click(Host.FindAllOfType<UI.Game.HomeButton>().Single(h => UnderLevelEnd(h.Transform)).GameObject);
         Host.Step(2);
         Assert.Equal("MainMenu", Host.ActiveScene);
+    }
+
+    private static bool UnderLevelEnd(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.GameObject.Name == "LevelEndPanel") return true;
+        return false;
     }
 
     public static int State(DateTime day) => LevelSaving.GetDateCondition(day);

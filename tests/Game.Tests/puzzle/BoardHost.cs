@@ -114,6 +114,8 @@ internal sealed class BoardHost
         }
         Assert.True(free.Count == 0, "Arrange must place every tile; left over: " + string.Join(",", free.Select(s => s.Text)));
         foreach (var row in Rows) LayoutRebuilder.ForceRebuildLayoutImmediate(row.RectTransform);
+        // Set-up, not play: the tiles are where they were put at once, without gliding there.
+        foreach (var glide in Host.FindAllOfType<Glide>(includeInactive: true)) glide.Stop();
         Host.Step();
     }
 
@@ -146,6 +148,50 @@ internal sealed class BoardHost
             Host.Move(Vector2.Lerp(from, to, i / (float)frames));
             Host.Step();
         }
+    }
+
+    /// <summary>The world x a move to <paramref name="slot"/> of a row aims at, among the row's tiles other than the
+    /// moving one: left of the first, halfway between two neighbours, or right of the last.</summary>
+    public float SlotX(int row, int slot, SegmentData moving)
+    {
+        var others = Tiles(row).Where(t => t != moving).ToList();
+        if (others.Count == 0) return Row(row).Transform.Position.X;
+        if (slot <= 0) return others[0].RectTransform.WorldCorners().Min.X + 0.02f;
+        if (slot >= others.Count) return others[^1].RectTransform.WorldCorners().Max.X - 0.02f;
+        return (others[slot - 1].Transform.Position.X + others[slot].Transform.Position.X) * 0.5f;
+    }
+
+    /// <summary>Moves a tile to a slot of a row by clicks alone: one on the tile, one on the row at the slot.</summary>
+    public void ClickTo(SegmentData tile, int row, int slot)
+    {
+        var x = SlotX(row, slot, tile);
+        Host.Click(Host.ScreenOf(tile.GameObject));
+        Host.Click(Host.ScreenOf(new Vector3(x, Row(row).Transform.Position.Y, 0f)));
+    }
+
+    /// <summary>Moves a tile to a slot of a row by keys alone: Enter on the focused tile, the row's number (its place among
+    /// the rows still open), the arrows to the slot, Enter.</summary>
+    public void KeysTo(SegmentData tile, int row, int slot)
+    {
+        var from = Rows.FindIndex(r => r.Transform == tile.Transform.Parent);
+        var index = Tiles(from).IndexOf(tile);
+        Host.Loop.MakeCurrent();
+        Host.Loop.Pointer.Focus.FocusOn(tile.GameObject);
+        Host.Key(Key.Enter);
+        int at;
+        if (row == from)
+        {
+            at = index;
+        }
+        else
+        {
+            var open = Rows.Take(row).Count(r => r.GameObject.Tag == SegmentData.ROW_TAG);
+            Host.Key(Key.D1 + open);
+            at = Tiles(row).Count;
+        }
+        for (; at > slot; at--) Host.Key(Key.Left);
+        for (; at < slot; at++) Host.Key(Key.Right);
+        Host.Key(Key.Enter);
     }
 
     /// <summary>Lets the row checks, the completion effects and the level end run out.</summary>

@@ -82,7 +82,7 @@ public class LevelEndPanelTests
         board.Host.FindOfType<GameStateController>()!.SetGameState(GameState.GameEnded);
         board.Host.Advance(2.5f);
         var panel = board.Host.FindOfType<LevelEndPanel>()!.panel!;
-        var target = panel.Transform.Find(button)!.GameObject;
+        var target = panel.Transform.Find("Card/" + button)!.GameObject;
         board.Host.Click(board.Host.ScreenOf(target));
         board.Host.Step(2);
         Assert.Equal(next, board.Host.ActiveScene);

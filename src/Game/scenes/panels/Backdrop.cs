@@ -4,27 +4,28 @@ using Brindlow.Game.Look;
 
 namespace Brindlow.Game.Panels;
 
-/// <summary>The night behind a scene: a soft light from the top and two faint glows.</summary>
+/// <summary>The night behind a scene, across the whole window: a soft light from the top and two faint, soft glows.</summary>
 public static class Backdrop
 {
     public static SceneObject Build(Transform canvas, SceneStyle style)
     {
         var back = Ui.Panel("Backdrop", canvas, style.Night);
         back.RectTransform.Fill();
-        // A soft light from the top: bands that fade out towards the middle of the screen.
-        const int bands = 14;
-        for (var i = 0; i < bands; i++)
-        {
-            var band = Ui.Panel("Light", back.Transform, style.NightHigh.WithAlpha(0.16f));
-            band.RectTransform.AnchorMin = new Vector2(0f, 1f - (i + 1) * 0.045f);
-            band.RectTransform.AnchorMax = Vector2.One;
-            band.RectTransform.SizeDelta = Vector2.Zero;
-        }
-        Disc(back.Transform, new Vector2(0f, 0.22f), 820f, -220f, 0f, style.NightGlow.WithAlpha(0.22f));
-        Disc(back.Transform, new Vector2(1f, 0.42f), 640f, 200f, 0f, style.NightGlow.WithAlpha(0.18f));
+        // One smooth light from the top, fading into the night by two thirds of the way down.
+        var light = Ui.Panel("Light", back.Transform, style.NightHigh);
+        light.BottomColor = style.Night;
+        light.RectTransform.AnchorMin = new Vector2(0f, 0.35f);
+        light.RectTransform.AnchorMax = Vector2.One;
+        light.RectTransform.SizeDelta = Vector2.Zero;
+        Glow(back.Transform, new Vector2(0f, 0.22f), 1500f, -120f, style.NightGlow.WithAlpha(0.55f));
+        Glow(back.Transform, new Vector2(1f, 0.5f), 1200f, 120f, style.NightGlow.WithAlpha(0.45f));
         return back.GameObject;
     }
 
-    private static void Disc(Transform parent, Vector2 anchor, float size, float x, float y, Color color) =>
-        Ui.Panel("Glow", parent, color, size * 0.5f).RectTransform.At(anchor, size, size, x, y, new Vector2(0.5f, 0.5f));
+    private static void Glow(Transform parent, Vector2 anchor, float size, float x, Color color)
+    {
+        var glow = Ui.Panel("Glow", parent, color);
+        glow.Glow = true;
+        glow.RectTransform.At(anchor, size, size, x, 0f, new Vector2(0.5f, 0.5f));
+    }
 }

@@ -43,11 +43,19 @@ public sealed class CardBuilder
         _root = Ui.Node(name, parent);
         _root.RectTransform.Fill(top: top);
         Ui.Paint(_root.AddComponent<Image>(), Palette.Shade, hittable: true);
-        _root.AddComponent<ModalCapture>();
+        // The back key closes the dialog on top, as a player expects of a dialog.
+        _root.AddComponent<ModalCapture>().ClosesOnBackKey = true;
     }
 
     /// <summary>Starts a dialog under <paramref name="parent"/>, filling it below <paramref name="top"/> units.</summary>
     public static CardBuilder Dialog(string name, Transform parent, float width = 880f, float top = 0f) => new(name, parent, width, top);
+
+    /// <summary>The dialog stays when the back key goes down (it is the only way on from where it stands).</summary>
+    public CardBuilder StaysOnBackKey()
+    {
+        _root.GetComponent<ModalCapture>()!.ClosesOnBackKey = false;
+        return this;
+    }
 
     /// <summary>A round badge with an icon, half over the card's top edge.</summary>
     public CardBuilder Badge(string icon, Color face)

@@ -2,57 +2,74 @@ using System.Numerics;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Brindlow.Game.Look;
-using UI;
 
 namespace Brindlow.Game.Panels;
 
-/// <summary>The settings dialog over the menu: the music and sound switches, our website, quitting, and Done.</summary>
+/// <summary>The settings panel: reduce motion, text size, the colour-blind-safe palette and high contrast, each saved
+/// at once. It opens from the gear button beside Home and closes with Done or Escape.</summary>
 public static class SettingsPanel
 {
-    /// <summary>Our website, opened by the link button.</summary>
-    public const string WEBSITE = "https://brindlow.app";
+    public const float ROW_HEIGHT = 130f;
+    private const float InnerWidth = 880f - 128f;
 
-    private const float ROW_HEIGHT = 140f;
-    private const float ROW_GAP = 20f;
-
-    public static SceneObject Build(Transform column)
+    /// <summary>Builds the panel (hidden) over the screen and, given a top bar, the gear button that opens it there (a
+    /// screen that opens it another way calls <see cref="SettingsControl.Open"/>).</summary>
+    public static SettingsControl Build(Transform parent, Transform? topBar, SceneStyle style)
     {
-        var dialog = CardBuilder.Dialog("SettingsPanel", column)
+        var layer = Ui.Node("SettingsPanel", parent);
+        layer.RectTransform.Fill();
+        var control = layer.AddComponent<SettingsControl>();
+        control.style = style;
+        var dialog = CardBuilder.Dialog("Panel", layer.Transform)
             .Badge(Icons.Gear, Palette.Secondary)
             .Title("Settings")
-            .Content("Options", 2f * ROW_HEIGHT + ROW_GAP, options =>
-            {
-                Toggle(options, "MusicOption", "Music", MenuIcons.MusicNotes, PredefinedGameValues.MUSIC_OPTION_KEY, 0f);
-                Toggle(options, "SoundOption", "Sounds", MenuIcons.SpeakerHigh, PredefinedGameValues.SOUND_OPTION_KEY, ROW_HEIGHT + ROW_GAP);
-            })
-            .Button("WebsiteButton", "brindlow.app", DialogButton.Secondary, MenuIcons.Globe, 640f)
-            .Button("QuitButton", "Quit game", DialogButton.Secondary, MenuIcons.SignOut, 640f)
-            .Button("CloseButton", "Done", DialogButton.Primary, width: 600f)
+            .Content("Options", 4 * ROW_HEIGHT, options => Rows(options, control))
+            .Button("DoneButton", "Done", DialogButton.Primary, Icons.Check, 480f)
             .Build();
-        dialog.Buttons[0].GameObject.AddComponent<OpenExternalLink>().link = WEBSITE;
-        dialog.Buttons[1].GameObject.AddComponent<Quit>();
-        dialog.Buttons[2].GameObject.AddComponent<CloseButton>().willBeClosedPanels.Add(dialog.Root);
-        return dialog.Root;
+        dialog.Buttons[0].OnClick.AddListener(control.Close);
+        control.panel = dialog.Root;
+        if (topBar is null) return control;
+
+        var gear = Ui.RoundButton("SettingsButton", topBar, Icons.Gear, Palette.Secondary, Palette.SecondaryEdge, Color.White, 112f);
+        gear.RectTransform.At(new Vector2(0f, 0.5f), 112f, 112f, 48f + 112f + 16f, 0f, new Vector2(0f, 0.5f));
+        gear.OnClick.AddListener(control.Open);
+        control.gear = gear;
+        return control;
     }
 
-    // A whole row is the switch's target: a click anywhere on it flips the setting.
-    private static void Toggle(Transform parent, string name, string caption, string icon, string key, float top)
+    private static void Rows(Transform options, SettingsControl control)
     {
-        var row = Ui.Panel(name, parent, Palette.PaperDeep, 44f, 3f, Palette.PaperEdge);
-        row.RaycastTarget = true;
-        row.RectTransform.TopCenter(top, 752f, ROW_HEIGHT);
-        var badge = Ui.Panel("Badge", row.Transform, Palette.Secondary, 44f);
-        badge.RectTransform.At(new Vector2(0f, 0.5f), 88f, 88f, 26f, 0f, new Vector2(0f, 0.5f));
-        Ui.Icon("Icon", badge.Transform, icon, 50f, Color.White).RectTransform.Fill();
-        Ui.Label("Label", row.Transform, caption, TypeScale.Heading.WithSize(52f), Palette.Ink, TextAnchor.MiddleLeft).RectTransform.Fill(left: 140f, right: 240f);
-        var (slider, handle) = MenuPieces.Switch("Switch", row.Transform);
-        slider.RectTransform.At(new Vector2(1f, 0.5f), 184f, 96f, -30f, 0f, new Vector2(1f, 0.5f));
-        var toggle = row.GameObject.AddComponent<OnOffSlider>();
-        toggle.onIcon = new ImageLook(Color.White, CornerRadius: 40f, OutlineWidth: 4f, OutlineColor: Palette.SuccessEdge);
-        toggle.offIcon = new ImageLook(Color.White, CornerRadius: 40f, OutlineWidth: 4f, OutlineColor: Palette.TrayEdge);
-        toggle.handleImage = handle;
-        toggle.key = key;
-        toggle.slider = slider;
-        row.GameObject.AddComponent<Animation.PushButton>();
+        control.reduceMotion = Toggle(options, 0, "Reduce motion");
+        var size = Line(options, 1, "Text size");
+        var sizes = ComfortSettings.TextSizes;
+        control.textSizes = new Button[sizes.Count];
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            var percent = sizes[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            var button = Ui.PillButton("TextSize" + percent, size, percent, Palette.PaperDeep, Palette.PaperEdge, Palette.Ink, 132f, 84f,
+                style: TypeScale.Button.WithSize(38f));
+            button.RectTransform.At(new Vector2(1f, 0.5f), 132f, 84f, -(sizes.Count - 1 - i) * 142f, 0f, new Vector2(1f, 0.5f));
+            control.textSizes[i] = button;
+        }
+        control.colourBlind = Toggle(options, 2, "Color-blind-safe colors");
+        control.highContrast = Toggle(options, 3, "High contrast");
+    }
+
+    private static Transform Line(Transform options, int index, string label)
+    {
+        var line = Ui.Node("Line" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), options);
+        line.RectTransform.At(new Vector2(0.5f, 1f), InnerWidth, ROW_HEIGHT, 0f, -(index + 0.5f) * ROW_HEIGHT, new Vector2(0.5f, 0.5f));
+        Ui.Label("Label", line.Transform, label, TypeScale.Body, Palette.Ink, TextAnchor.MiddleLeft).RectTransform.Fill(right: 300f);
+        if (index > 0) Ui.Panel("Rule", line.Transform, Palette.PaperEdge).RectTransform.TopBand(3f);
+        return line.Transform;
+    }
+
+    private static Button Toggle(Transform options, int index, string label)
+    {
+        var line = Line(options, index, label);
+        var toggle = Ui.PillButton("Toggle", line, "Off", Palette.PaperDeep, Palette.PaperEdge, Palette.Ink, 200f, 84f, Icons.Cross,
+            TypeScale.Button.WithSize(40f));
+        toggle.RectTransform.At(new Vector2(1f, 0.5f), 200f, 84f, 0f, 0f, new Vector2(1f, 0.5f));
+        return toggle;
     }
 }

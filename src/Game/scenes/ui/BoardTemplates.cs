@@ -4,6 +4,7 @@ using Audio;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
+using Brindlow.Game.Panels;
 using Core;
 using UI.Game;
 
@@ -32,6 +33,7 @@ public static class BoardTemplates
         tile.AddComponent<SegmentEndAnimation>();
         tile.AddSound<DragSound>(SoundClips.PICK_UP);
         tile.AddSound<DropSound>(SoundClips.DROP);
+        tile.AddComponent<Glide>();
         var look = tile.AddComponent<SegmentTileLook>();
         look.rest = BoardLook.TileRest;
         look.hover = BoardLook.TileHover;
@@ -39,7 +41,9 @@ public static class BoardTemplates
         look.gap = BoardLook.Gap;
         var face = Ui.Node("Text", tile.Transform);
         face.RectTransform.Centered(120f, BoardLook.TILE_HEIGHT, 0f, BoardLook.TILE_DEPTH);
-        Ui.Paint(face.AddComponent<Image>(), Palette.Tile, BoardLook.TILE_RADIUS);
+        var faceImage = face.AddComponent<Image>();
+        BoardLook.TileRest.ApplyTo(faceImage);
+        faceImage.RaycastTarget = false;
         Ui.Style(face.AddComponent<Text>(), TypeScale.Tile, Palette.TileInk);
         return tile;
     }
@@ -56,21 +60,25 @@ public static class BoardTemplates
         text.RectTransform.Fill();
         var pop = word.AddComponent<PopOnStart>();
         pop.initialDelay = 0.3f;
-        pop.animationDuration = 0.4f;
+        pop.animationDuration = 0.3f;
         pop.ease = Ease.OutBack;
         return word;
     }
 
     /// <summary>
     /// One answer row: a card with the clue area "Hint" (clue text, or a picture on picture rows) above the tray
-    /// "Row" that lines up the tiles, the tick shown on completion, and the segment-count badge as the last child.
+    /// "Row" that lines up the tiles, the red notice shown over a tray that would refuse a tile, the tick shown on
+    /// completion, and the segment-count badge as the last child. A click anywhere on the card puts a picked tile in.
     /// </summary>
     public static SceneObject Row(SceneObject completedSegment, SceneStyle style)
     {
         var row = SceneObject.CreateTemplate("RowInstance");
         row.Prefer(height: BoardLook.ROW_HEIGHT);
         Ui.DropShadow(row.Transform, BoardLook.CARD_RADIUS, 8f);
-        Ui.Panel("Card", row.Transform, Palette.Paper, BoardLook.CARD_RADIUS, 3f, Palette.PaperEdge).RectTransform.Fill();
+        var card = Ui.Panel("Card", row.Transform, Palette.Paper, BoardLook.CARD_RADIUS, 3f, Palette.PaperEdge);
+        card.RectTransform.Fill();
+        card.RaycastTarget = true;
+        row.AddComponent<RowDropZone>();
 
         var pad = BoardLook.CARD_PADDING;
         var hint = Ui.Node(LevelCreator.HINT, row.Transform);
@@ -80,11 +88,11 @@ public static class BoardTemplates
         var clue = Ui.Label(LevelCreator.HINT_TEXT, hint.Transform, "", TypeScale.Clue, Palette.Ink);
         clue.Wrap = true;
         clue.RectTransform.Fill(left: 28f, right: 28f);
-        var frame = Ui.Panel(LevelCreator.HINT_IMAGE, hint.Transform, Color.White, 18f, 3f, Palette.PaperEdge);
-        frame.RectTransform.Centered(BoardLook.HINT_HEIGHT + 16f, BoardLook.HINT_HEIGHT + 16f, 0f, 4f);
+        var frame = Ui.Panel(LevelCreator.HINT_IMAGE, hint.Transform, Color.White, 22f, 3f, Palette.PaperEdge);
+        frame.RectTransform.Centered(BoardLook.HINT_HEIGHT - 16f, BoardLook.HINT_HEIGHT - 16f);
         frame.Enabled = false;
         var picture = Ui.Panel("Picture", frame.Transform, Color.White);
-        picture.RectTransform.Fill(10f, 10f, 10f, 10f);
+        picture.RectTransform.Fill(12f, 12f, 12f, 12f);
         picture.Type = ImageType.Fit;
         picture.Enabled = false;
 
@@ -98,7 +106,7 @@ public static class BoardTemplates
         layout.Spacing = BoardLook.TILE_SPACING;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
-        tray.AddComponent<BoxCollider2D>().Size = new Vector2(BoardLook.BOARD_MAX_WIDTH - 2f * pad, BoardLook.TRAY_HEIGHT);
+        tray.AddComponent<BoxCollider2D>().Size = new Vector2(BoardLook.BOARD_MIN_WIDTH - 2f * pad, BoardLook.TRAY_HEIGHT);
         var control = tray.AddComponent<RowControl>();
         control.completedImage = BoardLook.TrayDone;
         control.completedImageDaily = BoardLook.TrayDoneDaily;
@@ -108,6 +116,8 @@ public static class BoardTemplates
         control.unnecessaryPiecesHintBg = BoardLook.ClueDecoy;
         control.completedSegment = completedSegment;
         tray.AddSound<TileMergeSound>(SoundClips.MERGE);
+
+        RowFullNotice(row.Transform);
 
         var tick = Ui.Node("Tick", row.Transform);
         tick.RectTransform.At(new Vector2(1f, 1f), 76f, 76f, -30f, -26f, new Vector2(0.5f, 0.5f));
@@ -126,25 +136,63 @@ public static class BoardTemplates
         Ui.Paint(count.AddComponent<Image>(), Palette.Gold, 34f, 4f, Palette.GoldDeep);
         Ui.Label("Count", count.Transform, "", TypeScale.Heading.WithSize(40f), Palette.TileInk).RectTransform.Fill();
         count.SetActive(false);
+        row.AddComponent<RowShape>();
+        row.AddComponent<RowShake>();
         return row;
     }
 
-    /// <summary>One word of the level-end list: a pill whose first child receives the word.</summary>
+    // A red outline over the tray and a "Row full" pill at its corner, shown while a tile is held over a row that
+    // would refuse it.
+    private static void RowFullNotice(Transform row)
+    {
+        var notice = Ui.Node(RowShape.ROW_FULL, row);
+        notice.RectTransform.Fill();
+        var outline = Ui.Node(RowShape.OUTLINE, notice.Transform).AddComponent<Image>();
+        outline.RectTransform.BottomBand(BoardLook.TRAY_HEIGHT, BoardLook.CARD_PADDING, BoardLook.CARD_PADDING);
+        BoardLook.Refused.ApplyTo(outline);
+        outline.RaycastTarget = false;
+        // The pill stands on the card's top edge, clear of the clue.
+        var pill = Ui.Panel("Pill", notice.Transform, Palette.Refusal, 29f);
+        pill.RectTransform.At(new Vector2(1f, 1f), 250f, 58f, -40f, 0f, new Vector2(1f, 0.5f));
+        Ui.Icon("Icon", pill.Transform, Icons.Cross, 32f, Color.White, line: true).RectTransform
+            .At(new Vector2(0f, 0.5f), 40f, 58f, 22f, 0f, new Vector2(0f, 0.5f));
+        Ui.Label("Text", pill.Transform, "Row full", TypeScale.Caption.WithSize(36f), Color.White).RectTransform.Fill(left: 58f, right: 16f);
+        pill.GameObject.AddComponent<Shake>();
+        notice.SetActive(false);
+    }
+
+    /// <summary>One word of the level-end list: the word (its first child), its clue under it, and a hairline below.</summary>
     public static SceneObject WordEntry()
     {
         var entry = SceneObject.CreateTemplate("WordAndDefinitonParent");
-        entry.RectTransform.SizeDelta = new Vector2(620f, 86f);
-        entry.Prefer(620f, 86f);
-        Ui.Paint(entry.AddComponent<Image>(), Palette.Secondary, 43f, 4f, Palette.SecondaryEdge);
-        var word = Ui.Label("Word", entry.Transform, "", TypeScale.Heading.WithSize(50f) with { LetterSpacing = 5f }, Color.White);
-        word.RectTransform.Fill();
+        entry.RectTransform.SizeDelta = new Vector2(700f, 132f);
+        entry.Prefer(700f, 132f);
+        var word = Ui.Label("Word", entry.Transform, "", TypeScale.Heading.WithSize(52f) with { LetterSpacing = 5f }, Color.White);
+        word.RectTransform.TopBand(66f, 8f);
+        // The word fades in from clear white (as every end-of-level word does); the tint shows it in ink on the card.
+        word.Tint = Palette.Ink;
         word.GameObject.AddComponent<EndLevelWordsAnimation>();
+        var clue = Ui.Label(EndWordClue.CLUE, entry.Transform, "", TypeScale.Body.WithSize(36f), Palette.InkSoft);
+        clue.RectTransform.BottomBand(48f, 12f);
+        Ui.Panel("Rule", entry.Transform, Palette.PaperEdge).RectTransform.BottomBand(3f, 0f, 80f);
+        entry.AddComponent<EndWordClue>();
         var pop = entry.AddComponent<PopOnStart>();
         pop.initialDelay = 0.05f;
         pop.delayBetweenElements = EndLevelWordsAnimation.STAGGER;
-        pop.animationDuration = 0.35f;
-        pop.ease = Ease.OutBack;
+        pop.animationDuration = 0.3f;
+        pop.ease = Ease.OutCubic;
         return entry;
+    }
+
+    /// <summary>One piece of the celebration's confetti, in one of the board's colours.</summary>
+    public static SceneObject Confetti()
+    {
+        var piece = SceneObject.CreateTemplate("ConfettiPiece");
+        piece.RectTransform.SizeDelta = new Vector2(30f, 46f);
+        Ui.Paint(piece.AddComponent<Image>(), Palette.Gold, 6f);
+        piece.AddComponent<ConfettiPiece>().colours =
+            [Palette.Gold, Palette.Tile, Palette.Success, Palette.Secondary, Palette.Decoy, Palette.Cream, Palette.DailyAccent];
+        return piece;
     }
 
     /// <summary>A ring of stars that shoot out from the centre and fade.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Animation;
 using Brindlow.Engine;
 using Brindlow.Game.Panels;
 using Core;
@@ -17,11 +18,13 @@ public sealed record GameSceneParts(SceneObject Canvas, SceneObject Column, TopB
 /// </summary>
 public static class GameSceneLayout
 {
+    /// <summary>The width of the portrait column in canvas units, as scenes with a portrait view keep it.</summary>
     public const float COLUMN_WIDTH = 1080f;
 
     public static GameSceneParts Build(string levelDataPath, SceneStyle style)
     {
-        SceneKit.AddCamera(style.Night);
+        // The game's backdrop fills any window; the column in it keeps to a portrait shape up to 3:4.
+        SceneKit.AddCamera(style.Night, fillsWindow: true);
         var canvas = SceneKit.AddCanvas();
         canvas.AddComponent<CanvasFitter>();
         Backdrop.Build(canvas.Transform, style);
@@ -29,12 +32,10 @@ public static class GameSceneLayout
         var safe = Ui.Node("SafeArea", canvas.Transform);
         safe.AddComponent<SafeArea>();
         var column = Ui.Node("Column", safe.Transform);
-        var crt = column.RectTransform;
-        crt.AnchorMin = new Vector2(0.5f, 0f);
-        crt.AnchorMax = new Vector2(0.5f, 1f);
-        crt.SizeDelta = new Vector2(COLUMN_WIDTH, 0f);
+        column.AddComponent<ColumnFitter>();
 
         var top = TopBar.Build(column.Transform, style);
+        Ui.Ring(top.Bar.Transform.Find("HomeButton"));
         var rows = BoardArea.Build(column.Transform);
         var boosters = BottomBar.Build(column.Transform);
         var spare = Ui.Node(LevelCreator.SPARE_DUMMY_SEGMENTS_PARENT, column.Transform);
@@ -42,11 +43,24 @@ public static class GameSceneLayout
         spare.RectTransform.Centered(0f, 0f);
         spare.RectTransform.LocalScale = Vector3.Zero;
         BoosterBar.Build(column.Transform, boosters, rows, style);
+        var confetti = Ui.Node("Confetti", column.Transform);
+        confetti.RectTransform.Fill(top: TopBar.HEIGHT);
 
-        LevelEndCard.Build(column.Transform, style);
-        ProblemCard.Build(column.Transform);
-        // The back key of a game scene asks whether to quit.
-        new SceneObject("BackKey").AddComponent<UI.CheckForQuitButton>().quitPanel = QuitPrompt.Build(column.Transform);
+        // Panels shade the whole window, not only the column, so they stand over a wide window's backdrop too.
+        LevelEndCard.Build(safe.Transform, style);
+        ProblemCard.Build(safe.Transform);
+        var quitPrompt = QuitPrompt.Build(safe.Transform);
+        var settings = SettingsPanel.Build(safe.Transform, top.Bar.Transform, style);
+        Ui.Ring(settings.gear?.Transform);
+
+        // The held tile is carried at the top of the canvas; its shadow waits there beside it.
+        var shadow = Ui.Panel("HeldShadow", canvas.Transform, Palette.Shadow.WithAlpha(0.6f));
+        shadow.Glow = true;
+        shadow.Enabled = false;
+        shadow.GameObject.AddComponent<HeldTileShadow>();
+        var caret = Ui.Panel("DropCaret", canvas.Transform, Palette.FocusInner, 4f, 2f, Color.White);
+        caret.Enabled = false;
+        FocusRing.Build();
 
         var flow = new SceneObject("LevelFlow");
         flow.AddComponent<GameStateController>();
@@ -65,6 +79,15 @@ public static class GameSceneLayout
         creator.segmentTemplate = BoardTemplates.Segment();
         creator.spareDummySegmentsParent = spare.Transform;
         board.AddComponent<RowsChecker>();
+        board.AddComponent<DropRefusal>();
+        board.AddComponent<PlacePreview>().caret = caret;
+        var celebration = board.AddComponent<BoardCelebration>();
+        celebration.confettiTemplate = BoardTemplates.Confetti();
+        celebration.confettiParent = confetti.Transform;
+
+        // The back key asks whether to quit. Its object comes after every panel, so a dialog that the key closes (and
+        // uses up) is closed first.
+        new SceneObject("BackKey").AddComponent<UI.CheckForQuitButton>().quitPanel = quitPrompt;
         return new GameSceneParts(canvas, column, top, boosters, creator);
     }
 }

@@ -8,6 +8,9 @@ public readonly record struct TextStyle(string FontPath, float Size, float Lette
     public Font Font => Resources.LoadFont(FontPath);
 
     public TextStyle WithSize(float size) => this with { Size = size };
+
+    /// <summary>True for the icon faces, which keep their size whatever the player's text size.</summary>
+    public bool IsIcon => FontPath is TypeScale.ICONS or TypeScale.ICONS_LINE;
 }
 
 /// <summary>The game's type scale: a rounded, heavy face for everything that must read at a glance, a bold one for
@@ -22,8 +25,8 @@ public static class TypeScale
     public static readonly TextStyle Display = new(HEAVY, 104f, 2f);
     public static readonly TextStyle Title = new(HEAVY, 76f, 1f);
     public static readonly TextStyle Heading = new(HEAVY, 56f);
-    public static readonly TextStyle Tile = new(HEAVY, 70f, 2f);
-    public static readonly TextStyle Word = new(HEAVY, 66f, 6f);
+    public static readonly TextStyle Tile = new(HEAVY, 76f, 2f);
+    public static readonly TextStyle Word = new(HEAVY, 70f, 6f);
     public static readonly TextStyle Button = new(HEAVY, 58f, 1f);
     public static readonly TextStyle Clue = new(BOLD, 50f);
     public static readonly TextStyle Body = new(BOLD, 44f);

@@ -140,10 +140,11 @@ public static class Ui
         return text;
     }
 
+    /// <summary>Gives a text its style; reading text takes the player's text size, icons keep theirs.</summary>
     public static Text Style(Text text, TextStyle style, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         text.Font = style.Font;
-        text.FontSize = style.Size;
+        text.FontSize = style.IsIcon ? style.Size : style.Size * ComfortSettings.Current.TextScale;
         text.LetterSpacing = style.LetterSpacing;
         text.Color = color;
         text.Alignment = alignment;
@@ -155,7 +156,8 @@ public static class Ui
 
     // ---- buttons ----
 
-    /// <summary>A raised pill button with a caption (and an icon before it), which gives under the finger.</summary>
+    /// <summary>A raised pill button with a caption (and an icon before it, the two centred as one group), which gives
+    /// under the finger.</summary>
     public static Button PillButton(string name, Transform parent, string caption, Color face, Color edge, Color ink,
         float width, float height, string? icon = null, TextStyle? style = null)
     {
@@ -169,9 +171,14 @@ public static class Ui
         else
         {
             var iconSize = s.Size * 1.05f;
+            var label = Label("Label", faceImage.Transform, caption, s, ink);
+            const float gap = 24f;
+            var group = iconSize + gap + label.PreferredWidth;
+            var start = MathF.Max(24f, (width - group) * 0.5f);
             Icon("Icon", faceImage.Transform, icon, iconSize, ink).RectTransform
-                .At(new Vector2(0f, 0.5f), iconSize * 1.4f, height, height * 0.32f, 0f, new Vector2(0f, 0.5f));
-            Label("Label", faceImage.Transform, caption, s, ink).RectTransform.Fill(left: height * 0.32f + iconSize * 1.2f, right: height * 0.4f);
+                .At(new Vector2(0f, 0.5f), iconSize, height, start, 0f, new Vector2(0f, 0.5f));
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.RectTransform.Fill(left: start + iconSize + gap, right: 16f);
         }
         return MakePressable(root, faceImage);
     }
@@ -183,6 +190,14 @@ public static class Ui
         root.RectTransform.SizeDelta = new Vector2(size, size);
         Icon("Icon", faceImage.Transform, icon, size * 0.5f, ink).RectTransform.Fill();
         return MakePressable(root, faceImage);
+    }
+
+    /// <summary>Gives a raised button a light ring, so it stands out on the night as well as by its icon.</summary>
+    public static void Ring(Transform? button, float width = 4f)
+    {
+        if (button?.GameObject.GetComponent<Image>() is not { } edge) return;
+        edge.OutlineWidth = width;
+        edge.OutlineColor = Palette.Mist;
     }
 
     private static Button MakePressable(SceneObject root, Image face)
