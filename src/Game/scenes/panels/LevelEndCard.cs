@@ -1,3 +1,4 @@
+using Audio;
 using System.Numerics;
 using Animation;
 using Brindlow.Engine;
@@ -82,6 +83,8 @@ public static class LevelEndCard
         fit.card = card.RectTransform;
         fit.shadow = shadow.RectTransform;
         fit.words = words.RectTransform;
+        // The fanfare each time the panel shows, as its card arrives.
+        panel.AddSoundOnStart(0.25f, SoundClips.FANFARE);
         panel.SetActive(false);
 
         var control = new SceneObject("LevelEndControl").AddComponent<LevelEndPanel>();
