@@ -43,7 +43,8 @@ public class LevelEndPanelTests
         var frame = board.Host.StepSeconds;
         Assert.InRange(ended!.Value - released, 1.7 - 1e-6, 1.7 + 2 * frame + 1e-6);
         Assert.InRange(opened!.Value - released, 2.7 - 1e-6, 2.7 + 3 * frame + 1e-6);
-        // The fanfare follows the panel in, a quarter of a second later.
+        // The fanfare follows the panel in, a quarter of a second later (with sounds on).
+        board.Host.Preferences.SetInt(PredefinedGameValues.SOUND_OPTION_KEY, 1);
         Assert.DoesNotContain(Audio.SoundClips.FANFARE, board.Host.Audio.Played);
         board.Host.Advance(0.3f);
         Assert.Contains(Audio.SoundClips.FANFARE, board.Host.Audio.Played);
