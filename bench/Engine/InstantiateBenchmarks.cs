@@ -1,5 +1,5 @@
-using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
+using Brindlow.Bench;
 using Brindlow.Engine;
 using Brindlow.Engine.Testing;
 using Brindlow.Engine.UI;

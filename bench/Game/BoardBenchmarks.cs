@@ -1,6 +1,6 @@
-using Brindlow.Bench;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Brindlow.Bench;
 using Brindlow.Engine;
 using Brindlow.Engine.Testing;
 using Core;

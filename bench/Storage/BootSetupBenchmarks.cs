@@ -1,5 +1,5 @@
-using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
+using Brindlow.Bench;
 using Brindlow.Engine.Storage;
 using Brindlow.Engine.Testing;
 using Brindlow.Game;

@@ -157,7 +157,10 @@ internal static class Program
             var first = StartScene.Install(host.Loop, options.Scene, options.Level);
             DesktopHost.OpenWindow(settings);
             host.AttachWindow();
+            // Before the first frame, not in one: the device opened while the window did and is ready by now or soon.
+#pragma warning disable RS0030
             opening.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             host.LoadFirstScene(first);
             return host;
         }
@@ -166,7 +169,9 @@ internal static class Program
             if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
             else
             {
+#pragma warning disable RS0030 // a start that failed: the device is closed once it has finished opening
                 opening.Wait();
+#pragma warning restore RS0030
                 host.Dispose();
             }
             throw;

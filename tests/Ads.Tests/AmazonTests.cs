@@ -23,7 +23,7 @@ public class AmazonTests
     [InlineData(true, false, true, true, "bids-rewarded,bids-interstitial")]
     [InlineData(true, true, false, true, "bids-rewarded,bids-banner")]
     [InlineData(true, true, true, false, "bids-rewarded,bids-banner")]
-    public void Bids_go_only_to_the_slots_that_are_set_and_switched_on(bool rewardedSlot, bool bannerFlag, bool videoInterstitial, bool interstitialSlot, string bids)
+    public void BidsGoOnlyToTheSlotsThatAreSetAndSwitchedOn(bool rewardedSlot, bool bannerFlag, bool videoInterstitial, bool interstitialSlot, string bids)
     {
         var units = s_bids with
         {
@@ -43,7 +43,7 @@ public class AmazonTests
     }
 
     [Fact]
-    public void A_service_that_is_not_ready_is_asked_again_every_second_and_the_bids_follow_the_first_yes()
+    public void AServiceThatIsNotReadyIsAskedAgainEverySecondAndTheBidsFollowTheFirstYes()
     {
         using var rig = new AdsRig(Quick with { Amazon = QuickNetwork with { InitialisationSeconds = 3.5 } }, s_bids).Started(settle: false);
         rig.Seconds(6f);
@@ -55,7 +55,7 @@ public class AmazonTests
     }
 
     [Fact]
-    public void A_failed_banner_bid_still_makes_the_mediation_banner_at_the_bottom_centre_with_the_error_attached()
+    public void AFailedBannerBidStillMakesTheMediationBannerAtTheBottomCentreWithTheErrorAttached()
     {
         using var rig = new AdsRig(Quick with { Amazon = QuickNetwork with { FillRate = 0 } }, s_bids).Started(BannerPosition.TopLeft);
         rig.Seconds(2f);
@@ -69,7 +69,7 @@ public class AmazonTests
     }
 
     [Fact]
-    public void Test_mode_is_switched_on_only_after_the_requests_were_sent()
+    public void TestModeIsSwitchedOnOnlyAfterTheRequestsWereSent()
     {
         using var rig = new AdsRig(units: s_bids with { IsAmazonTestModeActive = true }).Started();
         rig.Seconds(2f);
@@ -81,7 +81,7 @@ public class AmazonTests
     }
 
     [Fact]
-    public void A_service_that_fails_ends_its_start_quietly_and_the_mediation_network_serves_without_bids()
+    public void AServiceThatFailsEndsItsStartQuietlyAndTheMediationNetworkServesWithoutBids()
     {
         using var rig = new AdsRig(units: s_bids, amazon: new MissingAmazonSdk()).Started();
         Assert.DoesNotContain(rig.Host.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));

@@ -8,7 +8,7 @@ namespace Brindlow.Ads.Tests;
 public class BackendTests
 {
     [Fact]
-    public void Before_their_networks_have_started_the_backends_say_so_and_make_nothing()
+    public void BeforeTheirNetworksHaveStartedTheBackendsSaySoAndMakeNothing()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { InitialisationSeconds = 5 }, AdMob = QuickNetwork with { InitialisationSeconds = 5 } });
         Assert.False(rig.MaxBackend.TryShowBanner());
@@ -33,7 +33,7 @@ public class BackendTests
     }
 
     [Fact]
-    public void The_mediation_network_is_started_with_consent_and_the_key_in_the_order_it_expects()
+    public void TheMediationNetworkIsStartedWithConsentAndTheKeyInTheOrderItExpects()
     {
         using var rig = new AdsRig().Started();
         Assert.Equal(["SetSdkKey", "SetHasUserConsent True", "SetDoNotSell False", "Initialize", "SetCreativeDebuggerEnabled False"], rig.Max.Calls.Take(5));
@@ -42,7 +42,7 @@ public class BackendTests
     }
 
     [Fact]
-    public void A_backfill_banner_that_has_not_loaded_is_not_shown_and_hides_itself_when_it_loads_unless_asked()
+    public void ABackfillBannerThatHasNotLoadedIsNotShownAndHidesItselfWhenItLoadsUnlessAsked()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true }, AdMob = QuickNetwork with { LatencySeconds = 1 } });
         rig.Started(settle: false);
@@ -60,7 +60,7 @@ public class BackendTests
     }
 
     [Fact]
-    public void After_DestroyBannerView_a_new_backfill_banner_is_made_and_shown_only_once_it_has_loaded()
+    public void AfterDestroyBannerViewANewBackfillBannerIsMadeAndShownOnlyOnceItHasLoaded()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true } }).Started();
         Assert.True(rig.AdMobBackend.TryShowBannerView());
@@ -76,7 +76,7 @@ public class BackendTests
     }
 
     [Fact]
-    public void A_second_Init_starts_nothing_again_and_raises_no_event_twice()
+    public void ASecondInitStartsNothingAgainAndRaisesNoEventTwice()
     {
         using var rig = new AdsRig().Started();
         var maxStarted = 0;

@@ -10,7 +10,7 @@ namespace Brindlow.Ads.Tests;
 public class BannerTests
 {
     [Fact]
-    public void The_mediation_banner_wins_and_a_loaded_backfill_banner_stays_hidden()
+    public void TheMediationBannerWinsAndALoadedBackfillBannerStaysHidden()
     {
         using var rig = new AdsRig().Started();
         var adMob = Assert.Single(rig.AdMob.Banners);
@@ -26,7 +26,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void A_backfill_banner_is_replaced_as_soon_as_a_mediation_banner_loads()
+    public void ABackfillBannerIsReplacedAsSoonAsAMediationBannerLoads()
     {
         using var rig = new AdsRig();
         rig.MaxFill(0);
@@ -45,7 +45,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void Two_ShowBanner_calls_before_any_load_make_one_attempt_and_the_banner_shows_once_loaded()
+    public void TwoShowBannerCallsBeforeAnyLoadMakeOneAttemptAndTheBannerShowsOnceLoaded()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { LatencySeconds = 2 }, AdMob = QuickNetwork with { LatencySeconds = 3 } });
         rig.Started(settle: false);
@@ -65,7 +65,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void Hide_raises_its_event_even_with_no_banner_and_destroy_raises_nothing_but_starts_over()
+    public void HideRaisesItsEventEvenWithNoBannerAndDestroyRaisesNothingButStartsOver()
     {
         using var rig = new AdsRig().Started();
         var hidden = 0;
@@ -102,7 +102,7 @@ public class BannerTests
     [InlineData(BannerPosition.BottomLeft, MaxBannerPosition.BottomLeft, AdMobBannerPosition.BottomLeft)]
     [InlineData(BannerPosition.BottomCenter, MaxBannerPosition.BottomCenter, AdMobBannerPosition.Bottom)]
     [InlineData(BannerPosition.BottomRight, MaxBannerPosition.BottomRight, AdMobBannerPosition.BottomRight)]
-    public void Each_banner_position_reaches_both_networks_in_their_own_terms(BannerPosition position, MaxBannerPosition max, AdMobBannerPosition adMob)
+    public void EachBannerPositionReachesBothNetworksInTheirOwnTerms(BannerPosition position, MaxBannerPosition max, AdMobBannerPosition adMob)
     {
         using var rig = new AdsRig().Started(position);
         Assert.Equal(max, rig.Max.BannerOf(MaxBanner)!.Position);
@@ -110,7 +110,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void Without_a_colour_the_mediation_banner_is_opaque_white_and_a_given_colour_is_kept()
+    public void WithoutAColourTheMediationBannerIsOpaqueWhiteAndAGivenColourIsKept()
     {
         using (var plain = new AdsRig().Started())
             Assert.Equal(new Color(1f, 1f, 1f, 1f), plain.Max.BannerOf(MaxBanner)!.Background);
@@ -123,7 +123,7 @@ public class BannerTests
     }
 
     [Fact]
-    public void After_a_destroy_the_mediation_backend_makes_the_banner_again_and_shows_it_only_once_loaded()
+    public void AfterADestroyTheMediationBackendMakesTheBannerAgainAndShowsItOnlyOnceLoaded()
     {
         using var rig = new AdsRig().Started();
         var destroyed = 0;

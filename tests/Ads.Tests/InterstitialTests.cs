@@ -30,7 +30,7 @@ public class InterstitialTests
     [InlineData(20, 120.0, true)]
     [InlineData(0, 100.5, true)]
     [InlineData(null, 100.5, true)]
-    public void Pacing_counts_real_time_from_the_close_of_the_last_mediation_interstitial(int? interval, double askAt, bool allowed)
+    public void PacingCountsRealTimeFromTheCloseOfTheLastMediationInterstitial(int? interval, double askAt, bool allowed)
     {
         using var rig = new AdsRig();
         rig.Started(interval: interval is { } seconds ? () => seconds : null);
@@ -60,7 +60,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void The_first_interstitial_is_never_paced_and_a_backfill_one_leaves_the_pacing_clock_alone()
+    public void TheFirstInterstitialIsNeverPacedAndABackfillOneLeavesThePacingClockAlone()
     {
         using var rig = new AdsRig();
         rig.Started(interval: () => 20);
@@ -87,7 +87,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void Without_predicates_both_networks_load_interstitials_and_back_to_back_ones_are_all_shown()
+    public void WithoutPredicatesBothNetworksLoadInterstitialsAndBackToBackOnesAreAllShown()
     {
         using var rig = new AdsRig().Started();
         Assert.Equal(1, rig.Count(rig.AdMob, "CreateInterstitial"));
@@ -103,7 +103,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void Refusing_predicates_answer_false_and_show_nothing()
+    public void RefusingPredicatesAnswerFalseAndShowNothing()
     {
         using var rig = new AdsRig();
         var allowShow = true;
@@ -121,7 +121,7 @@ public class InterstitialTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_mediation_interstitial_mutes_while_it_is_up_and_answers_how_it_went(bool displayFails, bool expected)
+    public void TheMediationInterstitialMutesWhileItIsUpAndAnswersHowItWent(bool displayFails, bool expected)
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { DisplayFailureRate = displayFails ? 1.0 : 0.0 } });
         var muted = new List<bool>();
@@ -138,7 +138,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void The_backfill_backend_answers_false_while_its_load_is_under_way_and_starts_no_second_load()
+    public void TheBackfillBackendAnswersFalseWhileItsLoadIsUnderWayAndStartsNoSecondLoad()
     {
         using var rig = new AdsRig(Quick with { AdMob = QuickNetwork with { LatencySeconds = 2 } });
         rig.Started(settle: false);
@@ -153,7 +153,7 @@ public class InterstitialTests
     }
 
     [Fact]
-    public void The_pending_variant_completes_once_with_the_callbacks_value()
+    public void ThePendingVariantCompletesOnceWithTheCallbacksValue()
     {
         using var rig = new AdsRig().Started();
         var pending = rig.Manager.ShowInterstitialAsync();

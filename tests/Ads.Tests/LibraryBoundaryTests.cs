@@ -5,7 +5,7 @@ namespace Brindlow.Ads.Tests;
 public class LibraryBoundaryTests
 {
     [Fact]
-    public void The_ad_library_knows_the_engine_the_outside_services_and_the_utilities_and_nothing_of_the_game()
+    public void TheAdLibraryKnowsTheEngineTheOutsideServicesAndTheUtilitiesAndNothingOfTheGame()
     {
         var ours = typeof(AdManager).Assembly.GetReferencedAssemblies()
             .Select(a => a.Name!)

@@ -23,7 +23,7 @@ public class RetryTests
     [InlineData("AdMob", "Banner.Load")]
     [InlineData("AdMob", "Interstitial.Load")]
     [InlineData("AdMob", "Rewarded.Load")]
-    public void Failed_loads_wait_two_four_eight_up_to_sixty_four_seconds_of_real_time(string network, string load)
+    public void FailedLoadsWaitTwoFourEightUpToSixtyFourSecondsOfRealTime(string network, string load)
     {
         using var rig = new AdsRig(s_empty, step: 0.05f);
         rig.Host.Loop.Clock.TimeScale = 0f;
@@ -40,7 +40,7 @@ public class RetryTests
     [Theory]
     [InlineData("MAX")]
     [InlineData("AdMob")]
-    public void A_successful_load_starts_the_sequence_over(string network)
+    public void ASuccessfulLoadStartsTheSequenceOver(string network)
     {
         using var rig = new AdsRig(s_empty, step: 0.05f);
         if (network == "AdMob") rig.Max.Faults = rig.Max.Faults with { FailInitialisation = true };
@@ -65,7 +65,7 @@ public class RetryTests
     }
 
     [Fact]
-    public void The_window_keeps_drawing_frames_while_loads_retry()
+    public void TheWindowKeepsDrawingFramesWhileLoadsRetry()
     {
         using var rig = new AdsRig(s_empty);
         rig.Started(settle: false);

@@ -29,7 +29,7 @@ public class RewardedTests
     [InlineData(MaxOutcome.NothingLoaded, true, RewardedAdResult.Rewarded)]
     [InlineData(MaxOutcome.NotStarted, true, RewardedAdResult.Rewarded)]
     [InlineData(MaxOutcome.DisplayFails, true, RewardedAdResult.Rewarded)]
-    public void Only_a_request_the_mediation_network_could_not_show_falls_back_and_the_caller_hears_one_result(
+    public void OnlyARequestTheMediationNetworkCouldNotShowFallsBackAndTheCallerHearsOneResult(
         MaxOutcome outcome, bool fallsBack, RewardedAdResult expected)
     {
         using var rig = RigFor(outcome).Started();
@@ -48,7 +48,7 @@ public class RewardedTests
     [Theory]
     [InlineData(false, RewardedAdResult.Rewarded)]
     [InlineData(true, RewardedAdResult.Cancelled)]
-    public void The_mediation_backend_answers_once_and_mutes_from_display_to_close(bool closeEarly, RewardedAdResult expected)
+    public void TheMediationBackendAnswersOnceAndMutesFromDisplayToClose(bool closeEarly, RewardedAdResult expected)
     {
         using var rig = new AdsRig();
         var muted = new List<bool>();
@@ -66,7 +66,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void The_mediation_backend_answers_NotLoaded_before_it_starts_the_next_load()
+    public void TheMediationBackendAnswersNotLoadedBeforeItStartsTheNextLoad()
     {
         using var rig = new AdsRig().Started();
         rig.MaxFill(0);
@@ -76,7 +76,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void The_backfill_backend_answers_a_reward_before_the_close_once_and_the_close_only_reloads()
+    public void TheBackfillBackendAnswersARewardBeforeTheCloseOnceAndTheCloseOnlyReloads()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true } }).Started();
         var results = new List<RewardedAdResult>();
@@ -95,7 +95,7 @@ public class RewardedTests
     [Theory]
     [InlineData(1.0, RewardedAdResult.NotLoaded)]
     [InlineData(0.0, RewardedAdResult.FailedToLoad)]
-    public void With_nothing_loaded_anywhere_the_backfill_reload_answers_the_request_exactly_once(double reloadFill, RewardedAdResult expected)
+    public void WithNothingLoadedAnywhereTheBackfillReloadAnswersTheRequestExactlyOnce(double reloadFill, RewardedAdResult expected)
     {
         // The backfill network's first loads find nothing, so its units wait for their retries.
         using var rig = new AdsRig(Quick with { AdMob = QuickNetwork with { FillRate = 0 } }).Started();
@@ -117,7 +117,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void A_load_of_one_backfill_unit_does_not_answer_the_advert_of_the_other_on_screen()
+    public void ALoadOfOneBackfillUnitDoesNotAnswerTheAdvertOfTheOtherOnScreen()
     {
         var units = Units with { IsAdMob2NdRewardedBackFillUse = true };
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true } }, units).Started();
@@ -140,7 +140,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void With_the_second_unit_off_it_is_never_requested_and_readiness_looks_at_the_first_only()
+    public void WithTheSecondUnitOffItIsNeverRequestedAndReadinessLooksAtTheFirstOnly()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true } }).Started();
         Assert.True(rig.AdMobBackend.IsRewardedAdReady);
@@ -155,7 +155,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void In_test_mode_both_backfill_units_load_the_published_rewarded_test_unit()
+    public void InTestModeBothBackfillUnitsLoadThePublishedRewardedTestUnit()
     {
         var units = Units with { IsAdMobTestModeActive = true, IsAdMob2NdRewardedBackFillUse = true };
         using var rig = new AdsRig(units: units).Started();
@@ -165,7 +165,7 @@ public class RewardedTests
     }
 
     [Fact]
-    public void A_rewarded_advert_counts_down_on_real_time_and_leaves_the_games_clock_alone()
+    public void ARewardedAdvertCountsDownOnRealTimeAndLeavesTheGamesClockAlone()
     {
         using var rig = new AdsRig().Started();
         rig.Host.Loop.Clock.TimeScale = 0f;

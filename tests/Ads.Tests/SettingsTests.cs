@@ -16,7 +16,7 @@ namespace Brindlow.Ads.Tests;
 public class SettingsTests
 {
     [Fact]
-    public void Test_mode_swaps_in_the_published_test_units_and_otherwise_the_android_units_are_used()
+    public void TestModeSwapsInThePublishedTestUnitsAndOtherwiseTheAndroidUnitsAreUsed()
     {
         var values = Units with
         {
@@ -40,7 +40,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_shipped_settings_file_gives_every_unit_and_a_well_formed_key()
+    public void TheShippedSettingsFileGivesEveryUnitAndAWellFormedKey()
     {
         using var host = new HeadlessHost();
         SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(HeadlessHost.FindAssets(), "settings")), debugConsole: false);
@@ -67,7 +67,7 @@ public class SettingsTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_settings_file_costs_one_clear_line_and_the_adverts_and_nothing_more(string? file, string reason)
+    public void ABadSettingsFileCostsOneClearLineAndTheAdvertsAndNothingMore(string? file, string reason)
     {
         using var folder = new TempSettings(file);
         using var host = new HeadlessHost(s => s.Register(AdsDemoScene.Name, AdsDemoScene.Build));
@@ -87,7 +87,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_sdk_key_comes_from_the_environment_when_set_and_is_never_logged_or_shown()
+    public void TheSdkKeyComesFromTheEnvironmentWhenSetAndIsNeverLoggedOrShown()
     {
         var fromFile = "file_key_" + new string('f', 76) + "1";
         var fromEnvironment = "env_key_" + new string('e', 77) + "9";
@@ -113,7 +113,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_malformed_key_keeps_the_mediation_network_down_with_a_line_that_does_not_repeat_it()
+    public void AMalformedKeyKeepsTheMediationNetworkDownWithALineThatDoesNotRepeatIt()
     {
         const string Short = "short_key_that_is_not_the_real_length";
         using var folder = new TempSettings(Complete(key: Short));

@@ -13,7 +13,7 @@ public class TestNetworkTests
     [Theory]
     [InlineData("interstitial")]
     [InlineData("rewarded")]
-    public void A_full_screen_advert_holds_all_input_until_closed_and_opens_no_page(string kind)
+    public void AFullScreenAdvertHoldsAllInputUntilClosedAndOpensNoPage(string kind)
     {
         using var rig = new AdsRig().Started();
         rig.Click(s_middle);
@@ -37,7 +37,7 @@ public class TestNetworkTests
     }
 
     [Fact]
-    public void A_banner_fits_the_band_the_scenes_keep_free_and_a_click_on_it_opens_no_page()
+    public void ABannerFitsTheBandTheScenesKeepFreeAndAClickOnItOpensNoPage()
     {
         using var rig = new AdsRig().Started();
         var clicked = 0;

@@ -7,7 +7,7 @@ namespace Brindlow.Ads.Tests;
 public class ThreadTests
 {
     [Fact]
-    public void The_backfill_network_calls_back_on_its_own_thread_and_the_library_answers_on_the_main_thread()
+    public void TheBackfillNetworkCallsBackOnItsOwnThreadAndTheLibraryAnswersOnTheMainThread()
     {
         using var rig = new AdsRig(Quick with { Max = QuickNetwork with { FailInitialisation = true } });
         var main = Environment.CurrentManagedThreadId;
@@ -40,7 +40,7 @@ public class ThreadTests
     }
 
     [Fact]
-    public void A_network_refuses_and_reports_a_call_from_another_thread()
+    public void ANetworkRefusesAndReportsACallFromAnotherThread()
     {
         using var rig = new AdsRig().Started();
         rig.ExpectViolations();

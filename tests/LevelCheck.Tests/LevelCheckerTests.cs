@@ -186,14 +186,14 @@ public class LevelCheckerTests
     public static TheoryData<string> FaultNames => new(Faults.Keys);
 
     [Fact]
-    public void The_fixture_itself_is_clean()
+    public void TheFixtureItselfIsClean()
     {
         Assert.Empty(LevelChecker.Check(Valid));
     }
 
     [Theory]
     [MemberData(nameof(FaultNames))]
-    public void Each_fault_is_reported_with_its_file_line_and_reason(string fault)
+    public void EachFaultIsReportedWithItsFileLineAndReason(string fault)
     {
         (LevelAssets assets, string file, int line, string reason) = Faults[fault];
 
@@ -205,7 +205,7 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void Themes_and_words_may_come_back_once_far_enough_apart()
+    public void ThemesAndWordsMayComeBackOnceFarEnoughApart()
     {
         // Fruit again after 31 days with other words; APPLE again after 366 days with a new clue.
         LevelAssets assets = DailyYear(
@@ -225,7 +225,7 @@ public class LevelCheckerTests
     [InlineData("WATERMELONS", "WA,TER,ME,LONS", true)]
     [InlineData("CONSTELLATION", "CON,STEL,LA,TION", true)]
     [InlineData("INTERNATIONAL", "IN,TER,NA,TIO,NAL", false)]
-    public void A_word_fits_its_row_when_all_but_its_longest_fragment_stay_under_ten(string word, string fragments, bool fits)
+    public void AWordFitsItsRowWhenAllButItsLongestFragmentStayUnderTen(string word, string fragments, bool fits)
     {
         // Level 21 is past the gentle first levels, so a long word is allowed there.
         var lines = new List<string>(NormalLines);
@@ -240,7 +240,7 @@ public class LevelCheckerTests
     }
 
     [Fact]
-    public void Files_on_disk_are_checked_as_stored()
+    public void FilesOnDiskAreCheckedAsStored()
     {
         string dir = Directory.CreateTempSubdirectory("levelcheck").FullName;
         try
@@ -274,7 +274,7 @@ public class LevelCheckerTests
     [InlineData("STAR", "Twinkle, twinkle, little ___")]
     [InlineData("KITTEN", "Young cat")]
     [InlineData("WORKBENCH", "Sturdy table in a garage")]
-    public void Fair_clues_pass(string answer, string clue)
+    public void FairCluesPass(string answer, string clue)
     {
         Assert.Null(LevelChecker.ClueGiveaway(answer, clue));
     }
@@ -290,7 +290,7 @@ public class LevelCheckerTests
     [InlineData("FORKLIFT", "Warehouse machine that lifts pallets", "LIFTS")]
     [InlineData("NOVEMBER", "Month before December", "DECEMBER")]
     [InlineData("BILLION", "A thousand millions", "MILLIONS")]
-    public void Clues_that_give_the_answer_away_are_caught(string answer, string clue, string giveaway)
+    public void CluesThatGiveTheAnswerAwayAreCaught(string answer, string clue, string giveaway)
     {
         Assert.Equal(giveaway, LevelChecker.ClueGiveaway(answer, clue));
     }

@@ -3,7 +3,7 @@ namespace Brindlow.LevelCheck.Tests;
 public class RealAssetsTests
 {
     [Fact]
-    public void Shipped_level_resources_break_no_rule()
+    public void ShippedLevelResourcesBreakNoRule()
     {
         string assets = Path.Combine(FindRepositoryRoot(), "assets");
 

@@ -299,7 +299,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             if (DateTime.UtcNow >= until) return false;
             _wake.Set();
+            // Only ever called off the frame (at close, and by tools and tests): a short, bounded wait is the point.
+#pragma warning disable RS0030
             Thread.Sleep(5);
+#pragma warning restore RS0030
         }
     }
 

@@ -12,8 +12,11 @@ public class PlaySound : Behaviour
     public AudioSource? audioSource;
 
     // The pick has a generator of its own, so whether sounds are on never changes a seeded deal.
+    // Its own generator, seeded from the run's seed: sound never shifts the engine's draws.
+#pragma warning disable RS0030
     private static readonly LoopLocal<Random> s_choice = new(static () =>
         GameLoop.Current.Services.Seed is { } seed ? new Random(unchecked(seed * 31 + 17)) : new Random());
+#pragma warning restore RS0030
 
     protected override void Awake() => audioSource = GetComponent<AudioSource>();
 

@@ -7,7 +7,10 @@ namespace Brindlow.Game;
 public sealed class GameClock(Func<DateTime> now)
 {
     /// <summary>The running game's local date and time.</summary>
+    // This is the game's clock: the one place that reads the wall.
+#pragma warning disable RS0030
     public static DateTime Now => GameLoop.Current.Services.GetOrAdd(static () => new GameClock(static () => DateTime.Now)).Read();
+#pragma warning restore RS0030
 
     /// <summary>Sets the date and time a loop's game sees.</summary>
     public static void Install(GameLoop loop, Func<DateTime> now)

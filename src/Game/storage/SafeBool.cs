@@ -67,7 +67,10 @@ public readonly struct SafeBool : IEquatable<SafeBool>
     {
         lock (s_randomLock)
         {
+            // Masks are not game chance: one generator per protected type, never replayed.
+#pragma warning disable RS0030
             s_random ??= new Random();
+#pragma warning restore RS0030
             int next;
             do
             {

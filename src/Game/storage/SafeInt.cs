@@ -81,7 +81,10 @@ public readonly struct SafeInt : IEquatable<SafeInt>
     {
         lock (s_randomLock)
         {
+            // Masks are not game chance: one generator per protected type, never replayed.
+#pragma warning disable RS0030
             s_random ??= new Random();
+#pragma warning restore RS0030
             int next;
             do
             {

@@ -77,7 +77,10 @@ public readonly struct SafeLong : IEquatable<SafeLong>
     {
         lock (s_randomLock)
         {
+            // Masks are not game chance: one generator per protected type, never replayed.
+#pragma warning disable RS0030
             s_random ??= new Random();
+#pragma warning restore RS0030
             long next;
             do
             {

@@ -95,7 +95,10 @@ public class VelkoTimer : Behaviour
     [JsonObject(MemberSerialization.OptIn)]
     public readonly struct TimerSafeInt
     {
+        // Masks are not game chance: one generator for the counter's type, never replayed.
+#pragma warning disable RS0030
         private static readonly Random s_random = new();
+#pragma warning restore RS0030
         private static readonly Lock s_lock = new();
 
         [JsonProperty] private readonly int mask;

@@ -112,7 +112,10 @@ public sealed class FileAnalytics : IAnalyticsClient, IDisposable
             _queue.Writer.TryComplete();
             _mayWrite.TrySetResult();
         }
+        // Closing happens as the game quits: waiting a bounded moment for the last events is what quitting is for.
+#pragma warning disable RS0030
         if (_writer.Wait(timeout)) return true;
+#pragma warning restore RS0030
         _log.Warning(string.Create(CultureInfo.InvariantCulture, $"Analytics could not write its last events within {timeout.TotalSeconds:0.#} s; they may be lost."));
         return false;
     }

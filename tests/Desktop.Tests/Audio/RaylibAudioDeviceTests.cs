@@ -12,7 +12,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     public RaylibAudioDeviceTests() => Directory.CreateDirectory(_root);
 
     [Fact]
-    public void Effects_and_loops_are_voices_that_stop_and_a_bad_file_or_a_missing_device_is_one_line()
+    public void EffectsAndLoopsAreVoicesThatStopAndABadFileOrAMissingDeviceIsOneLine()
     {
         WriteSilentWav(Path.Combine(_root, "tick.wav"), seconds: 2);
         File.WriteAllBytes(Path.Combine(_root, "broken.wav"), [(byte)'R', (byte)'I', (byte)'F', (byte)'F', 1, 2, 3, 4]);

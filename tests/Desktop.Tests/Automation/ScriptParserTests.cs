@@ -7,7 +7,7 @@ namespace Brindlow.Desktop.Tests.Automation;
 public sealed class ScriptParserTests
 {
     [Fact]
-    public void Every_command_reads_into_its_step_and_comments_and_blank_lines_are_skipped()
+    public void EveryCommandReadsIntoItsStepAndCommentsAndBlankLinesAreSkipped()
     {
         var steps = ScriptParser.Parse("""
             # warm up
@@ -59,7 +59,7 @@ public sealed class ScriptParserTests
     [InlineData("wait 86400.5", "line 1: SECONDS can be at most 86400")]
     [InlineData("drag 1 2 3 4 1e9", "line 1: SECONDS can be at most 86400")]
     [InlineData("# fine\n\nswipe 1 2", "line 3: unknown command 'swipe'; the commands are wait, press")]
-    public void A_malformed_line_is_an_error_naming_its_line(string script, string message)
+    public void AMalformedLineIsAnErrorNamingItsLine(string script, string message)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(script, "my.script", "/"));
         Assert.StartsWith("my.script, ", e.Message, StringComparison.Ordinal);
@@ -72,10 +72,10 @@ public sealed class ScriptParserTests
     [InlineData(double.PositiveInfinity, int.MaxValue)]
     [InlineData(-1.0, 0)]
     [InlineData(double.NaN, 0)]
-    public void Frames_in_a_span_never_wrap_round(double seconds, int frames) => Assert.Equal(frames, FrameClock.FramesIn(seconds));
+    public void FramesInASpanNeverWrapRound(double seconds, int frames) => Assert.Equal(frames, FrameClock.FramesIn(seconds));
 
     [Fact]
-    public void A_script_file_is_a_regular_file_of_bounded_size()
+    public void AScriptFileIsARegularFileOfBoundedSize()
     {
         var dir = Path.Combine(Path.GetTempPath(), "brindlow-tests", $"script-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);

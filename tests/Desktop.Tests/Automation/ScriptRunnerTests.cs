@@ -11,7 +11,7 @@ public sealed class ScriptRunnerTests
     private sealed record Seen(int Frame, bool Pressed, bool Held, bool Released, Vector2 Position, bool Escape);
 
     [Fact]
-    public void A_drag_presses_at_once_glides_over_its_frames_and_releases_at_the_end()
+    public void ADragPressesAtOnceGlidesOverItsFramesAndReleasesAtTheEnd()
     {
         var seen = Play("wait 0.05\ndrag 100 100 200 300 0.05\nquit", frames: 10);
         // 0.05 s is 3 frames: wait on frames 1-3, press on 4, glide on 5-7, release on 7.
@@ -25,7 +25,7 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
-    public void A_click_releases_in_the_next_frame_and_a_key_is_down_for_one_frame()
+    public void AClickReleasesInTheNextFrameAndAKeyIsDownForOneFrame()
     {
         var seen = Play("click 10 20\nkey Escape\nwait 0.02\nquit", frames: 10);
         Assert.True(seen[0].Pressed && !seen[0].Released);

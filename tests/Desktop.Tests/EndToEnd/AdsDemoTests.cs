@@ -16,7 +16,7 @@ public sealed class AdsDemoTests
     private const string Close = "270 700";
 
     [WindowFact]
-    public void Every_advert_kind_shows_through_both_networks_and_every_request_gets_one_result()
+    public void EveryAdvertKindShowsThroughBothNetworksAndEveryRequestGetsOneResult()
     {
         using var temp = new TempFolder("ads-demo");
         string Shot(string name) => temp.File(name);

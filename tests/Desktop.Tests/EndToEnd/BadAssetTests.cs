@@ -6,7 +6,7 @@ namespace Brindlow.Desktop.Tests.EndToEnd;
 public sealed class BadAssetTests
 {
     [WindowFact]
-    public void A_web_font_in_place_of_the_title_face_is_reported_once_and_drawn_in_the_bundled_face()
+    public void AWebFontInPlaceOfTheTitleFaceIsReportedOnceAndDrawnInTheBundledFace()
     {
         using var temp = new TempFolder("bad-font");
         var copy = BuildCopy.Make(temp.File("build"));

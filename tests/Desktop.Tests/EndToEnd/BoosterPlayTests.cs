@@ -19,7 +19,7 @@ public sealed class BoosterPlayTests
     private const string Settle = "wait 1.6";
 
     [WindowFact]
-    public void A_level_finished_with_a_shuffle_helps_and_a_bought_pack_leaves_the_balance_and_stocks_where_the_scene_shows_them()
+    public void ALevelFinishedWithAShuffleHelpsAndABoughtPackLeavesTheBalanceAndStocksWhereTheSceneShowsThem()
     {
         using var temp = new TempFolder("boosters");
         var data = temp.File("data");

@@ -21,7 +21,7 @@ public sealed class MenuAndDailyTests
     private const float ViewportHeight = 960f;
 
     [WindowFact]
-    public void A_fresh_install_plays_level_one_goes_home_and_solves_todays_puzzle_from_the_calendar()
+    public void AFreshInstallPlaysLevelOneGoesHomeAndSolvesTodaysPuzzleFromTheCalendar()
     {
         using var temp = new TempFolder("menu");
         var data = temp.File("data");

@@ -30,7 +30,7 @@ public sealed class PlayWithoutDraggingTests
     }
 
     [WindowFact]
-    public void Level_one_is_solved_by_keys_alone_and_Continue_is_pressed_from_the_keyboard()
+    public void LevelOneIsSolvedByKeysAloneAndContinueIsPressedFromTheKeyboard()
     {
         using var temp = new TempFolder("keys");
         var plan = LookAtTheBoard(temp);
@@ -42,7 +42,7 @@ public sealed class PlayWithoutDraggingTests
     }
 
     [WindowFact]
-    public void Level_one_is_solved_by_clicks_alone()
+    public void LevelOneIsSolvedByClicksAlone()
     {
         using var temp = new TempFolder("clicks");
         var plan = LookAtTheBoard(temp);

@@ -36,7 +36,7 @@ public sealed partial class RobustnessTests
     // drop PLE is taken out again, before the row locks at 0.3 s. The row must stay open, and the level must still be
     // finished by moving the tiles home. Every move is aimed from where the tiles stand before it.
     [WindowFact]
-    public void Taking_a_tile_out_of_a_row_before_it_locks_leaves_the_level_finishable_with_every_tile_accounted_for()
+    public void TakingATileOutOfARowBeforeItLocksLeavesTheLevelFinishableWithEveryTileAccountedFor()
     {
         using var temp = new TempFolder("softlock");
         var build = BuildCopy.Make(temp.File("build"), assets =>
@@ -100,7 +100,7 @@ public sealed partial class RobustnessTests
 
     // A player at level 7 whose level number was damaged after the last good copy was taken.
     [WindowFact]
-    public void A_damaged_level_number_comes_back_from_the_last_good_copy_on_screen()
+    public void ADamagedLevelNumberComesBackFromTheLastGoodCopyOnScreen()
     {
         using var temp = new TempFolder("damaged");
         var data = temp.File("data");
@@ -123,7 +123,7 @@ public sealed partial class RobustnessTests
     // The store cannot be opened for writing (its shared-memory file cannot be made): nothing is renamed, the game
     // shows the progress it has, says so on screen, and writes this run's change once the cause is gone.
     [WindowFact]
-    public void A_store_out_of_reach_is_left_alone_said_on_screen_and_written_once_it_can_be()
+    public void AStoreOutOfReachIsLeftAloneSaidOnScreenAndWrittenOnceItCanBe()
     {
         using var temp = new TempFolder("unreachable");
         var data = temp.File("data");
@@ -158,7 +158,7 @@ public sealed partial class RobustnessTests
     }
 
     [WindowFact]
-    public void A_second_copy_on_the_same_folder_is_refused_and_reset_leaves_the_running_copys_store_alone()
+    public void ASecondCopyOnTheSameFolderIsRefusedAndResetLeavesTheRunningCopysStoreAlone()
     {
         using var temp = new TempFolder("twice");
         var data = temp.File("data");
@@ -177,7 +177,7 @@ public sealed partial class RobustnessTests
     }
 
     [WindowFact]
-    public void A_huge_window_from_the_flag_or_the_remembered_place_is_bounded_by_the_screen()
+    public void AHugeWindowFromTheFlagOrTheRememberedPlaceIsBoundedByTheScreen()
     {
         using var temp = new TempFolder("huge");
         var data = temp.File("data");
@@ -196,7 +196,7 @@ public sealed partial class RobustnessTests
     }
 
     [WindowFact]
-    public void Every_file_the_game_makes_is_its_owners_alone_whatever_the_umask()
+    public void EveryFileTheGameMakesIsItsOwnersAloneWhateverTheUmask()
     {
         if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder("umask");
@@ -225,7 +225,7 @@ public sealed partial class RobustnessTests
     // The log cannot be opened (a folder stands in its place) and the dump goes to a device that is always full: the
     // game says so and plays on; neither is a crash.
     [WindowFact]
-    public void What_cannot_be_written_mid_run_is_reported_and_the_game_plays_on()
+    public void WhatCannotBeWrittenMidRunIsReportedAndTheGamePlaysOn()
     {
         using var temp = new TempFolder("midrun");
         var data = temp.File("data");

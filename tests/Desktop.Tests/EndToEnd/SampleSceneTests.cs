@@ -13,7 +13,7 @@ public sealed class SampleSceneTests
     private const string Settle = "wait 1.6";
 
     [WindowFact]
-    public void A_dragged_tile_lands_where_the_script_put_it_and_the_frame_shows_it()
+    public void ADraggedTileLandsWhereTheScriptPutItAndTheFrameShowsIt()
     {
         using var temp = new TempFolder("drag");
         var dir = temp.Path;
@@ -56,7 +56,7 @@ public sealed class SampleSceneTests
     }
 
     [WindowFact]
-    public void The_shuffle_button_counts_the_score_up_and_deals_the_tiles_back()
+    public void TheShuffleButtonCountsTheScoreUpAndDealsTheTilesBack()
     {
         using var temp = new TempFolder("shuffle");
         var dir = temp.Path;
@@ -82,7 +82,7 @@ public sealed class SampleSceneTests
     }
 
     [WindowFact]
-    public void The_same_seed_deals_the_same_shuffle()
+    public void TheSameSeedDealsTheSameShuffle()
     {
         using var temp = new TempFolder("seed");
         string[] Deal(int seed)
@@ -101,7 +101,7 @@ public sealed class SampleSceneTests
     }
 
     [WindowFact]
-    public void The_frame_that_sees_the_pointer_move_draws_the_held_tile_under_it()
+    public void TheFrameThatSeesThePointerMoveDrawsTheHeldTileUnderIt()
     {
         using var temp = new TempFolder("same-frame");
         var dir = temp.Path;

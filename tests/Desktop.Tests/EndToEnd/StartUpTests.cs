@@ -8,7 +8,7 @@ namespace Brindlow.Desktop.Tests.EndToEnd;
 public sealed class StartUpTests
 {
     [WindowFact]
-    public void A_plain_start_shows_the_boot_screen_and_sets_up_the_data_folder()
+    public void APlainStartShowsTheBootScreenAndSetsUpTheDataFolder()
     {
         using var temp = new TempFolder("boot");
         var data = temp.File("data");
@@ -36,7 +36,7 @@ public sealed class StartUpTests
     }
 
     [WindowFact]
-    public void The_window_size_is_remembered_and_reset_forgets_it_with_the_preferences_only()
+    public void TheWindowSizeIsRememberedAndResetForgetsItWithThePreferencesOnly()
     {
         using var temp = new TempFolder("window");
         var data = temp.File("data");
@@ -59,7 +59,7 @@ public sealed class StartUpTests
     }
 
     [WindowFact]
-    public void F12_saves_a_screenshot_into_the_data_folder()
+    public void F12SavesAScreenshotIntoTheDataFolder()
     {
         using var temp = new TempFolder("f12");
         var script = temp.File("f12.txt");
@@ -92,7 +92,7 @@ public sealed class StartUpTests
     [InlineData("--script|@pipe", "is a named pipe, not a regular file")]
     [InlineData("--script|@huge-wait", "SECONDS can be at most 86400")]
     [InlineData("--scene|\u001b[31mRed", "Unknown scene '\\x1b[31mRed'")]
-    public void A_bad_command_line_is_refused_with_a_reason(string args, string reason)
+    public void ABadCommandLineIsRefusedWithAReason(string args, string reason)
     {
         using var temp = new TempFolder("refused");
         var dir = temp.Path;

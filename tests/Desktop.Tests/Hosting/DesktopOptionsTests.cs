@@ -5,7 +5,7 @@ namespace Brindlow.Desktop.Tests.Hosting;
 public sealed class DesktopOptionsTests
 {
     [Fact]
-    public void Flags_read_in_both_spellings_and_paths_become_absolute()
+    public void FlagsReadInBothSpellingsAndPathsBecomeAbsolute()
     {
         var o = DesktopOptions.Parse(["--data-dir", "d", "--reset", "--window=600x1000", "--seed", "-7", "--scene", "Sample",
             "--script", "s.txt", "--screenshot", "a.png", "--exit-after-frames", "30", "--dump-scene", "dump.json"]);
@@ -37,7 +37,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--dump-scene|", "--dump-scene needs a value")]
     [InlineData("--scene=", "--scene needs a value")]
     [InlineData("--data-dir|a\0b", "--data-dir cannot hold a NUL character")]
-    public void A_bad_flag_says_what_is_wrong(string args, string message)
+    public void ABadFlagSaysWhatIsWrong(string args, string message)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(args.Replace("\\0", "\0", StringComparison.Ordinal).Split('|')));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);

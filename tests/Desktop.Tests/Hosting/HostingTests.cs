@@ -12,7 +12,7 @@ public sealed class HostingTests
     [InlineData(540, 960, 0, 540)]    // the default portrait window: all viewport
     [InlineData(1280, 720, 437, 405)] // landscape: a centred portrait strip with backdrop beside it
     [InlineData(400, 960, 0, 400)]    // narrower than portrait: the UI lays itself out narrower
-    public void The_viewport_keeps_the_window_height_and_at_most_the_portrait_width(int w, int h, int x, int width)
+    public void TheViewportKeepsTheWindowHeightAndAtMostThePortraitWidth(int w, int h, int x, int width)
     {
         var vp = ViewportRect.Fit(w, h);
         Assert.Equal((x, 0, width, h), (vp.X, vp.Y, vp.Width, vp.Height));
@@ -22,7 +22,7 @@ public sealed class HostingTests
     }
 
     [Fact]
-    public void The_sample_follows_the_games_scenes_and_a_requested_scene_goes_through_the_boot_scene()
+    public void TheSampleFollowsTheGamesScenesAndARequestedSceneGoesThroughTheBootScene()
     {
         var host = new HeadlessHost();
         Assert.Equal(0, StartScene.Install(host.Loop, SampleScene.Name));
@@ -38,7 +38,7 @@ public sealed class HostingTests
     }
 
     [Fact]
-    public void Reset_forgets_the_store_and_the_window_and_nothing_else()
+    public void ResetForgetsTheStoreAndTheWindowAndNothingElse()
     {
         var path = Path.Combine(Path.GetTempPath(), "brindlow-tests", $"reset-{Guid.NewGuid():N}");
         var data = DataFolder.Open(path);
@@ -53,7 +53,7 @@ public sealed class HostingTests
     }
 
     [Fact]
-    public void A_damaged_window_file_is_logged_and_ignored()
+    public void ADamagedWindowFileIsLoggedAndIgnored()
     {
         var file = Path.Combine(Path.GetTempPath(), $"window-{Guid.NewGuid():N}.json");
         var log = new Logger { WriteToConsole = false };

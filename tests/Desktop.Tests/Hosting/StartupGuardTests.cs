@@ -15,7 +15,7 @@ public sealed class StartupGuardTests
     [InlineData("afile/deeper/x.json", "cannot be written, because")]
     [InlineData("new/folders/x.json", null)]
     [InlineData("x.json", null)]
-    public void An_output_path_that_can_never_be_written_is_refused(string relative, string? says)
+    public void AnOutputPathThatCanNeverBeWrittenIsRefused(string relative, string? says)
     {
         using var temp = new TempFolder("outputs");
         Directory.CreateDirectory(temp.File("adir"));
@@ -36,7 +36,7 @@ public sealed class StartupGuardTests
     }
 
     [Fact]
-    public void A_data_folder_that_is_a_file_or_under_one_is_refused_and_an_open_one_is_closed_to_others()
+    public void ADataFolderThatIsAFileOrUnderOneIsRefusedAndAnOpenOneIsClosedToOthers()
     {
         using var temp = new TempFolder("folder");
         File.WriteAllText(temp.File("afile"), "x");
@@ -51,7 +51,7 @@ public sealed class StartupGuardTests
     }
 
     [Fact]
-    public void One_copy_holds_a_data_folder_and_another_process_holding_it_keeps_this_one_out()
+    public void OneCopyHoldsADataFolderAndAnotherProcessHoldingItKeepsThisOneOut()
     {
         using var temp = new TempFolder("lock");
         var warnings = new List<string>();
@@ -76,11 +76,11 @@ public sealed class StartupGuardTests
     [InlineData(540, 960, 1920, 1080, 540, 960)]
     [InlineData(100, 100, 1920, 1080, 480, 800)]
     [InlineData(900, 900, 0, 0, 900, 900)]
-    public void The_window_is_never_larger_than_the_screen(int w, int h, int screenW, int screenH, int fitW, int fitH) =>
+    public void TheWindowIsNeverLargerThanTheScreen(int w, int h, int screenW, int screenH, int fitW, int fitH) =>
         Assert.Equal((fitW, fitH), WindowBounds.Fit((w, h), (screenW, screenH)));
 
     [Fact]
-    public void Reset_forgets_the_last_good_copy_with_the_store()
+    public void ResetForgetsTheLastGoodCopyWithTheStore()
     {
         using var temp = new TempFolder("reset");
         var data = DataFolder.Open(temp.Path);

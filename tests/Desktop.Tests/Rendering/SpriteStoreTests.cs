@@ -12,7 +12,7 @@ public sealed class SpriteStoreTests : IDisposable
     public SpriteStoreTests() => Directory.CreateDirectory(_root);
 
     [Fact]
-    public void A_picture_that_cannot_be_read_is_logged_once_and_drawn_as_a_plain_colour()
+    public void APictureThatCannotBeReadIsLoggedOnceAndDrawnAsAPlainColour()
     {
         File.WriteAllBytes(Path.Combine(_root, "broken.png"), [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
         var lines = new List<string>();
@@ -31,7 +31,7 @@ public sealed class SpriteStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_small_picture_is_packed_into_the_atlas_and_packed_again_after_the_atlas_is_emptied()
+    public void ASmallPictureIsPackedIntoTheAtlasAndPackedAgainAfterTheAtlasIsEmptied()
     {
         var image = Raylib.GenImageColor(24, 16, Raylib_cs.Color.Red);
         Raylib.ExportImage(image, Path.Combine(_root, "red.png"));

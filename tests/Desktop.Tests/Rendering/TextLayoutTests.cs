@@ -19,7 +19,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
-    public void A_line_is_drawn_exactly_as_wide_as_it_is_measured_and_centred_in_its_box()
+    public void ALineIsDrawnExactlyAsWideAsItIsMeasuredAndCentredInItsBox()
     {
         var text = new Text { Content = "Piece the words", Alignment = TextAnchor.MiddleCenter };
         var layout = Build(text, 600f, 100f);
@@ -35,7 +35,7 @@ public sealed class TextLayoutTests : IDisposable
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.LowerRight, 1f, 1f)]
-    public void Alignment_puts_the_block_in_the_corner_asked_for(TextAnchor anchor, float fx, float fy)
+    public void AlignmentPutsTheBlockInTheCornerAskedFor(TextAnchor anchor, float fx, float fy)
     {
         var text = new Text { Content = "Brindlow", Alignment = anchor };
         var (_, _, _, x, y) = Build(text, 400f, 200f).Source;
@@ -45,7 +45,7 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
-    public void Wrapping_breaks_at_spaces_into_lines_a_line_height_apart_and_a_line_break_always_breaks()
+    public void WrappingBreaksAtSpacesIntoLinesALineHeightApartAndALineBreakAlwaysBreaks()
     {
         // Each "aa" fits the box on its own, two do not: three lines, each glyph 'a' one line height below the last.
         var box = _face.MeasureLine("aa aa") * 32f - 1f;

@@ -8,7 +8,7 @@ public sealed class TrueTypeFileTests
         File.ReadAllBytes(Path.Combine(Support.GameProcess.BuildFolder, "assets", "fonts", name + ".ttf"));
 
     [Fact]
-    public void The_text_face_maps_latin_and_measures_in_line_heights()
+    public void TheTextFaceMapsLatinAndMeasuresInLineHeights()
     {
         var font = TrueTypeFile.Parse(Bundled("Nunito-ExtraBold"), out var error);
         Assert.True(font is not null, error);
@@ -20,7 +20,7 @@ public sealed class TrueTypeFileTests
     }
 
     [Fact]
-    public void The_icon_face_has_the_icons_the_screens_use()
+    public void TheIconFaceHasTheIconsTheScreensUse()
     {
         var font = TrueTypeFile.Parse(Bundled("Phosphor-Fill"), out var error);
         Assert.True(font is not null, error);
@@ -32,7 +32,7 @@ public sealed class TrueTypeFileTests
     [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0, 0, 0, 0, 0, 0, 0, 0 }, "not a TrueType or OpenType file")]
     [InlineData(new byte[] { 0, 1, 0, 0 }, "too short")]
     [InlineData(new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0 }, "run past the end")]
-    public void Bytes_that_are_not_a_usable_font_are_refused_with_the_reason(byte[] bytes, string reason)
+    public void BytesThatAreNotAUsableFontAreRefusedWithTheReason(byte[] bytes, string reason)
     {
         Assert.Null(TrueTypeFile.Parse(bytes, out var error));
         Assert.Contains(reason, error, StringComparison.Ordinal);

@@ -117,7 +117,7 @@ public class LogTextTests
     [InlineData("a \u001b[31mred\u001b[0m scene", "a \\x1b[31mred\\x1b[0m scene")]
     [InlineData("bell\u0007 and C1 \u009b2J", "bell\\x07 and C1 \\x9b2J")]
     [InlineData("two\nlines\r\n", "two | lines | ")]
-    public void Control_characters_from_outside_reach_the_log_as_escapes(string message, string logged)
+    public void ControlCharactersFromOutsideReachTheLogAsEscapes(string message, string logged)
     {
         var log = new Logger { WriteToConsole = false };
         var lines = new List<string>();

@@ -24,7 +24,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_key_never_written_reads_as_the_default()
+    public void AKeyNeverWrittenReadsAsTheDefault()
     {
         Assert.Equal(0, (int)"LevelNo".GetFromPlayerPrefs<SafeInt>());
         Assert.Equal(5, (int)"LevelNo".GetFromPlayerPrefs<SafeInt>(5));
@@ -33,7 +33,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void An_integer_written_plain_reads_back_as_a_protected_integer()
+    public void AnIntegerWrittenPlainReadsBackAsAProtectedInteger()
     {
         100.SetToPlayerPrefs("CoinCount");
         Assert.Equal("100", SecureStore.JsonOf(store.GetString(SecureStore.KeyOf("CoinCount"))));
@@ -47,7 +47,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void The_store_holds_neither_readable_keys_nor_readable_values()
+    public void TheStoreHoldsNeitherReadableKeysNorReadableValues()
     {
         new SafeInt(12).SetToPlayerPrefs("HintBooster");
         3.SetToPlayerPrefs("HelpBooster");
@@ -65,7 +65,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     [InlineData("23.12.2025 00:00:00")]
     [InlineData("key with spaces/slashes:colons and ünïcode")]
     [InlineData("")]
-    public void Any_key_text_is_stored_and_read_back(string key)
+    public void AnyKeyTextIsStoredAndReadBack(string key)
     {
         new SafeInt(4).SetToPlayerPrefs(key);
         Assert.Equal(4, (int)key.GetFromPlayerPrefs<SafeInt>());
@@ -73,7 +73,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void An_enumeration_key_is_its_members_name()
+    public void AnEnumerationKeyIsItsMembersName()
     {
         new SafeLong(long.MinValue).SetToPlayerPrefs(Booster.HintBooster);
         Assert.Equal(long.MinValue, (long)"HintBooster".GetFromPlayerPrefs<SafeLong>());
@@ -81,7 +81,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void Writing_replaces_and_an_absent_object_reads_back_as_the_default()
+    public void WritingReplacesAndAnAbsentObjectReadsBackAsTheDefault()
     {
         "first".SetToPlayerPrefs("Profile");
         "second".SetToPlayerPrefs("Profile");
@@ -93,7 +93,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     }
 
     [Fact]
-    public void A_tampered_protected_value_reads_zero_and_the_next_write_mends_it()
+    public void ATamperedProtectedValueReadsZeroAndTheNextWriteMendsIt()
     {
         new SafeInt(250).SetToPlayerPrefs("CoinCount");
         SecureStore.EditState(store, "CoinCount", state => state["masked"] = state["masked"]!.Value<int>() ^ 0x400);
@@ -156,7 +156,7 @@ public sealed class PlayerPrefsExtensionsTests : IDisposable
     [InlineData("text")]
     [InlineData("null")]
     [InlineData("state member out of range")]
-    public void A_stored_text_that_does_not_decode_fails_at_its_step_and_changes_nothing(string kind)
+    public void AStoredTextThatDoesNotDecodeFailsAtItsStepAndChangesNothing(string kind)
     {
         var (stored, step) = BadStoredTexts()[kind];
         store.SetString(SecureStore.KeyOf("CoinCount"), stored);

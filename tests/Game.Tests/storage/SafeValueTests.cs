@@ -14,7 +14,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void Protected_values_convert_to_their_plain_forms()
+    public void ProtectedValuesConvertToTheirPlainForms()
     {
         SafeInt seven = 7;
         Assert.Equal(7, (int)seven);
@@ -37,7 +37,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void Arithmetic_wraps_and_narrowing_from_64_bits_overflows()
+    public void ArithmeticWrapsAndNarrowingFrom64BitsOverflows()
     {
         Assert.Equal(int.MinValue, (int)(new SafeInt(int.MaxValue) + 1));
         Assert.Equal(long.MaxValue, (long)(new SafeLong(long.MinValue) - 1));
@@ -48,7 +48,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void Never_assigned_values_read_zero_or_false()
+    public void NeverAssignedValuesReadZeroOrFalse()
     {
         Assert.Equal((0, true), ((int)default(SafeInt), default(SafeInt).IsGenuine));
         Assert.Equal((0L, true), ((long)default(SafeLong), default(SafeLong).IsGenuine));
@@ -57,7 +57,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void Each_build_draws_a_fresh_mask_but_equality_follows_the_value()
+    public void EachBuildDrawsAFreshMaskButEqualityFollowsTheValue()
     {
         SafeInt a = 5, b = 5;
         Assert.NotEqual(SerializationHelper<SafeInt>.SerializeAsJson(a), SerializationHelper<SafeInt>.SerializeAsJson(b));
@@ -70,7 +70,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void The_state_object_round_trips_and_reads_the_same()
+    public void TheStateObjectRoundTripsAndReadsTheSame()
     {
         SafeInt value = 42;
         var json = SerializationHelper<SafeInt>.SerializeAsJson(value);
@@ -87,7 +87,7 @@ public class SafeValueTests
     [InlineData("0", 0)]
     [InlineData("2147483647", int.MaxValue)]
     [InlineData("-2147483648", int.MinValue)]
-    public void A_plain_json_integer_reads_as_a_protected_integer(string json, int expected)
+    public void APlainJsonIntegerReadsAsAProtectedInteger(string json, int expected)
     {
         var value = SerializationHelper<SafeInt>.Deserialize(json, decrypt: false);
         Assert.True(value.IsGenuine);
@@ -95,7 +95,7 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void The_other_protected_types_read_their_plain_json_forms_too()
+    public void TheOtherProtectedTypesReadTheirPlainJsonFormsToo()
     {
         Assert.Equal(long.MinValue, (long)SerializationHelper<SafeLong>.Deserialize("-9223372036854775808", decrypt: false));
         Assert.True(SerializationHelper<SafeBool>.Deserialize("true", decrypt: false));
@@ -106,7 +106,7 @@ public class SafeValueTests
     [InlineData("masked")]
     [InlineData("mask")]
     [InlineData("check")]
-    public void Altering_any_part_of_the_state_reads_zero_and_adding_one_gives_one(string member)
+    public void AlteringAnyPartOfTheStateReadsZeroAndAddingOneGivesOne(string member)
     {
         var tampered = Tampered(new SafeInt(99_999), s => s[member] = s[member]!.Value<int>() + 1);
         Assert.False(tampered.IsGenuine);
@@ -123,14 +123,14 @@ public class SafeValueTests
     }
 
     [Fact]
-    public void A_state_with_members_removed_reads_zero_and_unknown_members_are_ignored()
+    public void AStateWithMembersRemovedReadsZeroAndUnknownMembersAreIgnored()
     {
         Assert.Equal(0, (int)Tampered(new SafeInt(8), s => s.Remove("mask")));
         Assert.Equal(8, (int)Tampered(new SafeInt(8), s => s["note"] = new JArray(1, 2)));
     }
 
     [Fact]
-    public void Values_built_on_many_threads_at_once_read_back()
+    public void ValuesBuiltOnManyThreadsAtOnceReadBack()
     {
         var wrong = 0;
         Parallel.For(0, 20_000, i =>

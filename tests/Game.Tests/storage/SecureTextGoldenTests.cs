@@ -17,7 +17,7 @@ public class SecureTextGoldenTests
     private const string Hundred = "dL/joc3ZPZUgdHf9jseW2fH8DvkGc99TLycmbwH+wxXWP6lpyi5bdg==";
 
     [Fact]
-    public void Secure_key_of_LevelNo_is_pinned()
+    public void SecureKeyOfLevelNoIsPinned()
     {
         Assert.Equal(LevelNoGzip, GZip.CompressData("\"LevelNo\""));
         Assert.Equal(LevelNoSecureKey, Crypto.Encrypt(LevelNoGzip));
@@ -25,7 +25,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Secure_text_of_100_is_pinned_and_decodes()
+    public void SecureTextOf100IsPinnedAndDecodes()
     {
         Assert.Equal(Hundred, SerializationHelper<int>.Serialize(100));
         Assert.Equal(100, SerializationHelper<int>.Deserialize(Hundred));
@@ -33,7 +33,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Gzip_header_is_fixed_and_any_inflater_reads_the_stream()
+    public void GzipHeaderIsFixedAndAnyInflaterReadsTheStream()
     {
         var gzip = Convert.FromBase64String(GZip.CompressData("\"LevelNo\"")!);
         Assert.Equal(new byte[] { 0x1F, 0x8B, 0x08, 0x00, 0, 0, 0, 0, 0x00, 0xFF }, gzip[..10]);
@@ -44,7 +44,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Compressor_output_does_not_depend_on_what_it_compressed_before()
+    public void CompressorOutputDoesNotDependOnWhatItCompressedBefore()
     {
         // The deflater is reused per thread; a long, varied text fills its window and hash chains first.
         var words = string.Join(' ', Enumerable.Range(0, 20_000).Select(i => (i * 7919 % 10007).ToString("x", System.Globalization.CultureInfo.InvariantCulture)));
@@ -59,7 +59,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Global_serializer_defaults_do_not_change_the_stored_format()
+    public void GlobalSerializerDefaultsDoNotChangeTheStoredFormat()
     {
         var previous = Newtonsoft.Json.JsonConvert.DefaultSettings;
         Newtonsoft.Json.JsonConvert.DefaultSettings = () => new Newtonsoft.Json.JsonSerializerSettings { Formatting = Newtonsoft.Json.Formatting.Indented };
@@ -75,7 +75,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Secure_keys_agree_across_parallel_callers()
+    public void SecureKeysAgreeAcrossParallelCallers()
     {
         var keys = new string?[64];
         Parallel.For(0, keys.Length, i => keys[i] = SerializationHelper<string>.Serialize("LevelNo"));
@@ -83,7 +83,7 @@ public class SecureTextGoldenTests
     }
 
     [Fact]
-    public void Decompressor_refuses_data_that_inflates_past_its_limit()
+    public void DecompressorRefusesDataThatInflatesPastItsLimit()
     {
         var bomb = GZip.CompressData(new string('0', GZip.MaxDecompressedBytes + 1));
         var error = Assert.Throws<SecureDataException>(() => GZip.DecompressData(bomb));
@@ -124,6 +124,6 @@ public class SecureTextGoldenTests
     [InlineData("platform compressor")]
     [InlineData("file name and comment")]
     [InlineData("two members")]
-    public void Decompressor_reads_any_valid_gzip(string kind) =>
+    public void DecompressorReadsAnyValidGzip(string kind) =>
         Assert.Equal(Payload, GZip.DecompressData(Convert.ToBase64String(ForeignGzip()[kind])));
 }

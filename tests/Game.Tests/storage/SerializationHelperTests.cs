@@ -22,7 +22,7 @@ public class SerializationHelperTests
     }
 
     [Fact]
-    public void Every_value_kind_the_game_stores_round_trips_through_its_compact_json()
+    public void EveryValueKindTheGameStoresRoundTripsThroughItsCompactJson()
     {
         AssertRoundTrip("a \"quoted\" key: 12/23/2025 0:00", "\"a \\\"quoted\\\" key: 12/23/2025 0:00\"");
         AssertRoundTrip(-42, "-42");
@@ -37,7 +37,7 @@ public class SerializationHelperTests
     }
 
     [Fact]
-    public void Protected_values_keep_what_they_read_through_the_chain()
+    public void ProtectedValuesKeepWhatTheyReadThroughTheChain()
     {
         Assert.Equal(7, (int)SerializationHelper<SafeInt>.Deserialize(SerializationHelper<SafeInt>.Serialize(7)));
         Assert.Equal(long.MaxValue, (long)SerializationHelper<SafeLong>.Deserialize(SerializationHelper<SafeLong>.Serialize(long.MaxValue)));
@@ -45,7 +45,7 @@ public class SerializationHelperTests
     }
 
     [Fact]
-    public void Absent_and_empty_inputs_yield_nothing_or_the_fixed_error()
+    public void AbsentAndEmptyInputsYieldNothingOrTheFixedError()
     {
         Assert.Null(SerializationHelper<Board>.Serialize(null!));
         Assert.Null(SerializationHelper<string>.Serialize(null!, encrypt: false));
@@ -63,7 +63,7 @@ public class SerializationHelperTests
     }
 
     [Fact]
-    public void DeserializeInto_fills_the_callers_object_and_ignores_empty_text()
+    public void DeserializeIntoFillsTheCallersObjectAndIgnoresEmptyText()
     {
         var board = new Board { Coins = 1, Words = ["x"] };
         var words = board.Words;
@@ -79,7 +79,7 @@ public class SerializationHelperTests
     }
 
     [Fact]
-    public void CloneObject_copies_into_existing_nested_objects_and_skips_an_absent_source()
+    public void CloneObjectCopiesIntoExistingNestedObjectsAndSkipsAnAbsentSource()
     {
         var next = new Board();
         var target = new Board { Next = next };

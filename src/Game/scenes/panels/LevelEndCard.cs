@@ -1,6 +1,6 @@
-using Audio;
 using System.Numerics;
 using Animation;
+using Audio;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
