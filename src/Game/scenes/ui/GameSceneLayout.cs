@@ -58,6 +58,7 @@ public static class GameSceneLayout
         creator.segmentTemplate = BoardTemplates.Segment();
         creator.spareDummySegmentsParent = spare.Transform;
         board.AddComponent<RowsChecker>();
+        new SceneObject("AdController").AddComponent<Ads.GameAdController>();
         return new GameSceneParts(canvas, column, top, boosters, creator);
     }
 }
