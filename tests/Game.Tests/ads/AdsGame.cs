@@ -97,6 +97,8 @@ internal sealed class AdsGame : IDisposable
             coins.SetToPlayerPrefs(CurrencyOperations.COIN_COUNT_KEY);
             foreach (var booster in new[] { BoosterStock.HINT, BoosterStock.HELP, BoosterStock.SHUFFLE }) BoosterStock.Write(booster, boosters);
             game.Store.SetInt(PredefinedGameValues.TUTORIAL_PASSED_KEY, 1);
+            game.Store.SetInt(PredefinedGameValues.MUSIC_OPTION_KEY, 1);
+            game.Store.SetInt(PredefinedGameValues.SOUND_OPTION_KEY, 1);
             if (interstitialStartFrom is { } from) game.Store.SetInt(global::Ads.AdController.INTERSTITIAL_START_FROM_KEY, from);
         }
         host.Loop.Scenes.LoadNow(0);
