@@ -29,7 +29,10 @@ public sealed class MenuAndDailyTests
         // The first level as dealt, then played from the same deal, and home from its end panel.
         var board = Run(temp, data, "board", ["--reset", "--scene", "NormalGame"], $"{Settle}\ndump {{0}}/board.json\n");
         var level = BoardPlan.Read(board, LevelWords("NormalGame", 1));
-        var menu = Run(temp, data, "level", ["--reset", "--scene", "NormalGame"],
+        // As the remote configuration sets it on a first run: no interstitial before level 4.
+        using (var store = Brindlow.Engine.Storage.SqlitePreferenceStore.Open(Path.Combine(data, "preferences.sqlite"), new Brindlow.Engine.Logger { WriteToConsole = false }))
+            store.SetInt("InterstitalStartFrom", 4);
+        var menu = Run(temp, data, "level", ["--scene", "NormalGame"],
             $"{Settle}\n{level.Script()}wait 4.5\n{Click(board, "LevelEndPanel/HomeButton")}wait 1.5\nscreenshot {{0}}/menu.png\ndump {{0}}/menu.json\n");
         Assert.Equal("MainMenu", menu.Scene);
         Assert.Equal(("Level 2", "2"), (menu.Named("LevelNoText").Text, menu.Named("TargetProgressText").Text));

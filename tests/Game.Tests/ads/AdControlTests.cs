@@ -154,6 +154,20 @@ public class AdControlTests
     }
 
     [Fact]
+    public void AnAdControlWithoutSettingsStartingBesideASceneControlCountsAsNone()
+    {
+        using var host = new Engine.Testing.HeadlessHost(s => s.Register("Both", _ =>
+        {
+            new SceneObject("MyAdManager").AddComponent<MyAdManager>();
+            new SceneObject("AdController").AddComponent<AdController>();
+        }));
+        host.LoadScene("Both");
+        host.Step();
+        Assert.False(host.FindOfType<AdController>()!.isMyAdManagerAvailable);
+        Assert.Null(host.FindOfType<MyAdManager>());
+    }
+
+    [Fact]
     public void TheBootScenesAdControlStartsTheLibraryOnceAndItsBannerStaysThroughEveryScene()
     {
         using var game = AdsGame.Start(level: 3);

@@ -40,7 +40,8 @@ public class AdController : Behaviour, IRewardedDayReplay
 
     protected override void Start()
     {
-        isMyAdManagerAvailable = FindObjectOfType<MyAdManager>() is not null;
+        // One without its settings cannot start the ad library and is on its way out: it counts as none.
+        isMyAdManagerAvailable = FindObjectOfType<MyAdManager>() is { adManagerSettings: not null };
         showInterstitialListener ??= ShowInterstitial;
         foreach (var button in interstitialButtonList) button?.OnClick.AddListener(showInterstitialListener);
         // The library ignores this while a banner is wanted already, so the first scene's banner simply stays.
