@@ -150,12 +150,18 @@ public sealed class InputState
     /// <summary>Gives the pointer (and, unless <paramref name="takesKeys"/> is false, the keys) to an overlay until
     /// the returned capture is released: presses reach only targets under <paramref name="root"/>, and game code
     /// polling <see cref="Input"/> sees no new press and no key. Captures stack; the newest one holds the pointer.
-    /// A modal panel takes the pointer only, so the back key still reaches whatever closes it.</summary>
+    /// A modal panel takes the pointer only, so the back key still reaches whatever closes it; one that opens while an
+    /// overlay is up goes beneath the overlay, which keeps the pointer.</summary>
     public InputCapture Capture(SceneObject root, bool takesKeys = true)
     {
         ArgumentNullException.ThrowIfNull(root);
         var capture = new InputCapture(this, root, takesKeys);
-        _captures.Add(capture);
+        // A game panel opening under a full-screen advert (the level-end panel a second after the level's
+        // interstitial) must not take the advert's close button from the player.
+        var at = _captures.Count;
+        if (!takesKeys)
+            while (at > 0 && _captures[at - 1].TakesKeys) at--;
+        _captures.Insert(at, capture);
         return capture;
     }
 

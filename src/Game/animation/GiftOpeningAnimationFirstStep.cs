@@ -11,11 +11,13 @@ public class GiftOpeningAnimationFirstStep : Behaviour
     public Transform? backJumpTarget;
     public Transform? initialParent;
 
-    protected override void Start() => initialParent = Transform.Parent;
+    protected override void Start() => initialParent ??= Transform.Parent;
 
     public void Jump()
     {
         if (target is null) return;
+        // The menu can open the gift in the frame it starts, before this one's first frame.
+        initialParent ??= Transform.Parent;
         Transform.SetParent(target, true);
         earnCoinPanel?.GameObject.SetActive(true);
         Transform.TweenJump(target.Position, 3f, 1, 0.8f);

@@ -1,6 +1,8 @@
 using Audio;
 using Brindlow.Engine;
 using Brindlow.Game.Look;
+using VelkoStudio.VelkoLibs.AdsManager.Core;
+using VelkoStudio.VelkoLibs.AdsManager.CustomizableScripts;
 
 namespace Brindlow.Game;
 
@@ -17,6 +19,8 @@ public static class BootScene
         Ui.Label("Tagline", canvas.Transform, "Piece the words together", TypeScale.Body, Palette.Mist).RectTransform.Centered(900f, 90f, 0f, -70f);
 
         SoundKit.AddMusicPlayer();
+        // The ad control of the whole run: it survives every scene load and starts the ad library once.
+        new SceneObject("MyAdManager").AddComponent<MyAdManager>().adManagerSettings = AdManagerSettings.Load(GameLoop.Current);
 
         var setup = new SceneObject("PredefinedGameValues");
         setup.AddComponent<CurrencyOperations>();

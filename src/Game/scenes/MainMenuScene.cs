@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ads;
 using Animation;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
@@ -70,15 +71,16 @@ public static class MainMenuScene
         }
         new SceneObject("RateUsCheck").AddComponent<CheckForRateUsPanel>().rateUsPanel = rateUs;
 
-        // The coin gift of the tenth levels and of the monthly daily counts: CoinGiftSystem goes on this object, the
-        // gift's opening animation and the gift panel with its CoinGiftButton under CoinGiftLayer, drawn over the
-        // menu (the gift badge at the end of the level bar, "LevelGift", is the gift that opens).
-        new SceneObject("CoinGiftSystem");
-        Ui.Node("CoinGiftLayer", column.Transform).RectTransform.Fill();
+        // The coin gift of the tenth levels and of the monthly daily counts, drawn over the menu: the gift in the
+        // badge at the end of the level bar ("LevelGift") is the one that opens.
+        new SceneObject("CoinGiftSystem").AddComponent<CoinGiftSystem>();
+        var giftLayer = Ui.Node("CoinGiftLayer", column.Transform);
+        giftLayer.RectTransform.Fill();
+        GiftPanel.Build(giftLayer.Transform, main.LevelGift, TOP_BAR_HEIGHT);
 
-        // The game's ad control (the banner, and the rewarded advert that opens a missed day of the calendar) goes
-        // on this object; the calendar's missed days find it through IRewardedDayReplay.
-        new SceneObject("AdController");
+        // The banner, the gift's video and the one that opens a missed day of the calendar (found through
+        // IRewardedDayReplay). The menu has no interstitial buttons.
+        new SceneObject("AdController").AddComponent<AdController>();
 
         // The counter of menu openings, which the rate-us check compares with its points.
         new SceneObject("OpeningCounter").AddComponent<UserTracking.OpeningCounter>().key = CheckForRateUsPanel.OPENINGS_KEY;

@@ -16,7 +16,7 @@ namespace UserTracking;
 /// padded with zeros to a width (a longer number goes whole); the play time goes as a 64-bit number.
 /// </summary>
 [NeedsInScene(typeof(CurrencyOperations)), NeedsInScene(typeof(GameStateController)), NeedsInScene(typeof(VelkoTimer))]
-[NeedsInScene(typeof(HelpBooster)), NeedsInScene(typeof(HintBooster)), NeedsInScene(typeof(ShuffleBooster))]
+[NeedsInScene(typeof(HelpBooster)), NeedsInScene(typeof(HintBooster)), NeedsInScene(typeof(ShuffleBooster)), NeedsInScene(typeof(Ads.AdController))]
 public class FirebaseEvents : Behaviour
 {
     public const int LEVEL_WIDTH = 4;
@@ -37,6 +37,12 @@ public class FirebaseEvents : Behaviour
         currencyOperations = FindObjectOfType<CurrencyOperations>();
         gameStateController = FindObjectOfType<GameStateController>();
         if (gameStateController is not null) gameStateController.GameStateChanged += OnGameStateChanged;
+        // Adverts are reported when they are asked for, not when they end or pay out.
+        if (FindObjectOfType<Ads.AdController>() is { } ads)
+        {
+            ads.interstitialShown += () => Send("c_ad_interstitial");
+            ads.rewardedShown += type => Send("c_ad_rewarded", AnalyticsParameter.Of("RewardedType", type));
+        }
         helpBooster = FindObjectOfType<HelpBooster>();
         hintBooster = FindObjectOfType<HintBooster>();
         shuffleBooster = FindObjectOfType<ShuffleBooster>();

@@ -47,10 +47,12 @@ public class DayStatesTests
         Assert.Equal((Missed, Missed, Today), (MenuHost.State(The15th), MenuHost.LookOf(missed), MenuHost.State(The15th.AddDays(1))));
         Assert.Null(NumberOn(missed));
 
-        // No ad control in the scene: no advert to offer, so the click does nothing.
+        // No ad library in the run: no advert to offer, so the click does nothing.
         menu.ClickDay(The15th);
         Assert.Equal("MainMenu", menu.Host.ActiveScene);
 
+        // The menu's own ad control gives way to one that records the request.
+        Brindlow.Engine.SceneObject.DestroyImmediate(menu.Object("AdController"));
         var adverts = new Brindlow.Engine.SceneObject("Adverts").AddComponent<FakeRewardedReplay>();
         menu.ClickDay(The15th);
         Assert.Equal([The15th.Date], adverts.Requested);

@@ -49,7 +49,7 @@ public class PanelTests
     }
 
     [Fact]
-    public void TheCoinOfferOpensOverThePurchasePanelItsVideoButtonDoesNothingYetAndNotNowGoesBack()
+    public void TheCoinOfferOpensOverThePurchasePanelWithoutAdvertsItsVideoButtonDoesNothingAndNotNowGoesBack()
     {
         var board = EconomyBoard.Open(coins: 10, help: 0);
         board.OpenPanelOf(BoostersFixture.HelpButton);

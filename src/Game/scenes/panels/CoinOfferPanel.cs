@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Animation;
+using Audio;
 using Brindlow.Engine;
 using Brindlow.Engine.Tweens;
 using Brindlow.Engine.UI;
@@ -11,8 +12,9 @@ namespace Brindlow.Game.Panels;
 
 /// <summary>
 /// The panel that opens over a purchase panel when the balance is too small: coins for watching a video, and a
-/// way out back to the purchase panel. Its video button gets its action from the game's advert control; until then
-/// a click on it does nothing, as when no advert can be shown.
+/// way out back to the purchase panel. The video is asked of the scene's ad control; once it has run the coins fly
+/// to the counter and the panel closes, leaving the purchase panel open. Where no advert can be shown a click on the
+/// video button does nothing.
 /// </summary>
 public static class CoinOfferPanel
 {
@@ -35,6 +37,10 @@ public static class CoinOfferPanel
             .Button(CLOSE_BUTTON, "Not now", DialogButton.Secondary, width: 420f)
             .Build();
         dialog.Buttons[1].GameObject.AddComponent<ClosePanelButton>().panel = dialog.Root;
+        var gift = dialog.Root.AddComponent<CoinGiftButton>();
+        gift.coinAnimationTemplate = FlyingCoins();
+        gift.x2Gift = dialog.Buttons[0];
+        gift.rewardedGiftAmount = REWARDED_COINS;
         return dialog.Root;
     }
 
@@ -59,6 +65,8 @@ public static class CoinOfferPanel
         var effect = SceneObject.CreateTemplate("CoinGivenEffect");
         effect.RectTransform.SizeDelta = Vector2.Zero;
         var given = effect.AddComponent<CoinGiven>();
+        // The coins ring as they set off, each time the effect plays.
+        effect.AddSoundOnStart(0.05f, SoundClips.COIN);
         for (var i = 0; i < coins; i++)
         {
             var angle = i * MathF.Tau / coins;

@@ -85,6 +85,9 @@ public static class GameSceneLayout
         celebration.confettiTemplate = BoardTemplates.Confetti();
         celebration.confettiParent = confetti.Transform;
 
+        // The game's ad control: the banner, and the interstitial at the level's end.
+        new SceneObject("AdController").AddComponent<Ads.GameAdController>();
+
         // The back key asks whether to quit. Its object comes after every panel, so a dialog that the key closes (and
         // uses up) is closed first.
         new SceneObject("BackKey").AddComponent<UI.CheckForQuitButton>().quitPanel = quitPrompt;
