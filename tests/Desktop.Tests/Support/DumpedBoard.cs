@@ -87,12 +87,17 @@ public sealed class ProbedScript(TempFolder temp, Func<string, string[]> argsFor
         return this;
     }
 
+    /// <summary>The dump the last probe wrote at its end.</summary>
+    public string LastDump { get; private set; } = "";
+
     /// <summary>Runs the script so far in a fresh copy of the data and returns the board it leaves.</summary>
     public DumpedBoard Probe(Func<string> freshData)
     {
         var dump = temp.File($"probe-{++_probes}.json");
+        LastDump = dump;
         var script = temp.File($"probe-{_probes}.txt");
-        File.WriteAllText(script, Text + $"dump {dump}\nquit\n");
+        // A frame of its own: a frame writes one dump, and the script's own last step may be one.
+        File.WriteAllText(script, Text + $"wait 0.02\ndump {dump}\nquit\n");
         var run = GameProcess.Run(freshData(), argsForScript(script), buildFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         return DumpedBoard.Of(SceneDumpFile.Load(dump));

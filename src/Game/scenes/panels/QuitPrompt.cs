@@ -11,7 +11,7 @@ public static class QuitPrompt
     public static SceneObject Build(Transform column)
     {
         var dialog = CardBuilder.Dialog("QuitPanel", column)
-            .Badge(Icons.House, Palette.Secondary)
+            .Badge(MenuIcons.SignOut, Palette.Secondary)
             .Title("Leave Brindlow?")
             .Message("Your progress is saved. See you soon!", 140f)
             .Button("CancelButton", "Cancel", DialogButton.Primary)
