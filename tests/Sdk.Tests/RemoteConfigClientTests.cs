@@ -1,5 +1,6 @@
 using Brindlow.Engine;
 using Brindlow.Sdk.RemoteConfig;
+using Brindlow.Tests.Shared;
 
 namespace Brindlow.Sdk.Tests;
 

@@ -74,7 +74,7 @@ internal sealed class AdsGame : IDisposable
     /// whoever <paramref name="store"/> holds.</summary>
     public static AdsGame Start(int level = 1, int dailyCount = 0, int coins = 100, int boosters = 3, DateTime? now = null,
         int? interstitialStartFrom = null, bool ads = true, string? scene = null, bool debugConsole = false, AdNetworkSettings? networks = null,
-        MemoryPreferenceStore? store = null, bool setUp = true)
+        MemoryPreferenceStore? store = null, bool setUp = true, Action<HeadlessHost>? services = null, Action? beforeRoute = null)
     {
         var host = new HeadlessHost(preferences: store ?? new MemoryPreferenceStore());
         var game = new AdsGame(host, now ?? Today);
@@ -86,6 +86,7 @@ internal sealed class AdsGame : IDisposable
             game.Ads = AdNetworks.Local(host.Loop, networks ?? Networks, SdkKey, units.RootElement.Clone());
             host.Loop.Services.Set(game.Ads);
         }
+        services?.Invoke(host);
         GameSetup.Install(host.Loop, scene);
         host.Loop.MakeCurrent();
         if (setUp)
@@ -103,6 +104,7 @@ internal sealed class AdsGame : IDisposable
         }
         host.Loop.Scenes.LoadNow(0);
         game.Frames();
+        beforeRoute?.Invoke();
         game.Seconds(1.1f);
         game.Frames(2);
         return game;

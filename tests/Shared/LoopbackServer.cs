@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Brindlow.Sdk.Tests;
+namespace Brindlow.Tests.Shared;
 
 /// <summary>A tiny HTTP server on 127.0.0.1 and a free port, for the length of one test: every request gets the same
 /// answer, after an optional delay.</summary>
