@@ -11,8 +11,9 @@ internal interface IEventWait : IDisposable
     /// has to be looked at every few milliseconds.</summary>
     bool SeesWindowEvents { get; }
 
-    /// <summary>Sleeps for at most this many seconds.</summary>
-    void Sleep(double seconds);
+    /// <summary>Sleeps for at most this many seconds; true when the window was uncovered since the last sleep, so
+    /// what lay under the other window has to be drawn again.</summary>
+    bool Sleep(double seconds);
 
     /// <summary>Ends the current or the next sleep at once; safe from any thread.</summary>
     void Wake();
@@ -33,10 +34,11 @@ internal sealed class TimedEventWait : IEventWait
     public bool SeesWindowEvents => false;
 
     // Whole milliseconds, rounded up: waking a little late costs nothing, waking early costs another round.
-    public void Sleep(double seconds)
+    public bool Sleep(double seconds)
     {
         _woken.Wait(TimeSpan.FromMilliseconds(Math.Ceiling(seconds * 1000.0)));
         _woken.Reset();
+        return false;
     }
 
     public void Wake() => _woken.Set();
@@ -45,7 +47,8 @@ internal sealed class TimedEventWait : IEventWait
 }
 
 /// <summary>Sleeps on the window's connection to the X server, as the window system's own event wait does, and on an
-/// event counter that <see cref="Wake"/> bumps: it wakes the moment an event arrives, and costs nothing meanwhile.</summary>
+/// event counter that <see cref="Wake"/> bumps: it wakes the moment an event arrives, and costs nothing meanwhile. It
+/// also hears when the window is uncovered (<see cref="X11Exposure"/>).</summary>
 /// <remarks>The connection is found among the process's open sockets by the address of its far end, the X server's
 /// socket. Raylib drains the connection each time it fetches the window's events, so a sleep that follows a fetch
 /// never sleeps over an event already read.</remarks>
@@ -57,14 +60,16 @@ internal sealed unsafe partial class X11EventWait : IEventWait
 
     private readonly int[] _connections;
     private readonly int _counter;
+    private readonly X11Exposure? _exposure;
     private readonly PollFd[] _fds;
     private int _disposed;
 
-    private X11EventWait(int[] connections, int counter)
+    private X11EventWait(int[] connections, int counter, X11Exposure? exposure)
     {
         _connections = connections;
         _counter = counter;
-        _fds = new PollFd[connections.Length + 1];
+        _exposure = exposure;
+        _fds = new PollFd[connections.Length + 2];
     }
 
     public bool SeesWindowEvents => true;
@@ -79,7 +84,7 @@ internal sealed unsafe partial class X11EventWait : IEventWait
             var connections = FindXConnections();
             if (connections.Length == 0) return null;
             var counter = EventCounter(0, EventCounterFlags);
-            return counter < 0 ? null : new X11EventWait(connections, counter);
+            return counter < 0 ? null : new X11EventWait(connections, counter, X11Exposure.TryOpen());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
@@ -87,16 +92,21 @@ internal sealed unsafe partial class X11EventWait : IEventWait
         }
     }
 
-    public void Sleep(double seconds)
+    public bool Sleep(double seconds)
     {
         for (var i = 0; i < _connections.Length; i++) _fds[i] = new PollFd { Fd = _connections[i], Events = PollIn };
-        _fds[^1] = new PollFd { Fd = _counter, Events = PollIn };
+        _fds[^2] = new PollFd { Fd = _counter, Events = PollIn };
+        // With no exposure connection the last entry is skipped (a negative descriptor is ignored).
+        _fds[^1] = new PollFd { Fd = _exposure?.Fd ?? -1, Events = PollIn };
         var whole = Math.Floor(seconds);
         var timeout = new TimeSpec { Seconds = (long)whole, Nanoseconds = (long)((seconds - whole) * 1e9) };
         fixed (PollFd* fds = _fds) PollWithTimeout(fds, (nuint)_fds.Length, &timeout, null);
-        if ((_fds[^1].Returned & PollIn) == 0) return;
-        ulong count;
-        _ = Read(_counter, &count, sizeof(ulong));
+        if ((_fds[^2].Returned & PollIn) != 0)
+        {
+            ulong count;
+            _ = Read(_counter, &count, sizeof(ulong));
+        }
+        return (_fds[^1].Returned & PollIn) != 0 && _exposure!.Drain();
     }
 
     public void Wake()
@@ -108,7 +118,9 @@ internal sealed unsafe partial class X11EventWait : IEventWait
 
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) == 0) _ = Close(_counter);
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _ = Close(_counter);
+        _exposure?.Dispose();
     }
 
     // The sockets whose far end is an X server's local socket ("/tmp/.X11-unix/X0", or the same name abstract).

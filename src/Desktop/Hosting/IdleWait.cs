@@ -63,7 +63,8 @@ internal sealed class IdleWait : IDisposable
             if (sleep <= 0) return;
             if (!_wait.SeesWindowEvents) sleep = Math.Min(sleep, PollSeconds);
             if (_window.IsStreaming) sleep = Math.Min(sleep, StreamSeconds);
-            _wait.Sleep(sleep);
+            // Where another window lay, the picture is gone and has to be drawn again.
+            if (_wait.Sleep(sleep)) _loop.Activity.MarkChanged();
             _window.FetchEvents();
             _window.ReadEvents();
             _window.FeedAudio();

@@ -49,17 +49,26 @@ public sealed class IdleWaitTests
 
         public bool SeesWindowEvents => seesWindowEvents;
 
-        public void Sleep(double seconds)
+        public bool Sleep(double seconds)
         {
             Sleeps.Add(seconds);
             var during = DuringNextSleep;
             DuringNextSleep = null;
             during?.Invoke();
-            if (Interlocked.Exchange(ref _woken, 0) == 1) return;
+            if (Interlocked.Exchange(ref _woken, 0) == 1) return false;
             var until = host.Clock.Now + seconds;
             if (seesWindowEvents && window.InputAt.Count > 0) until = Math.Min(until, Math.Max(host.Clock.Now, window.InputAt.Peek()));
+            if (ExposedAt is { } at && at <= until)
+            {
+                host.Clock.Now = at;
+                ExposedAt = null;
+                return true;
+            }
             host.Clock.Now = until;
+            return false;
         }
+
+        public double? ExposedAt { get; set; }
 
         public void Wake() => Interlocked.Exchange(ref _woken, 1);
 
@@ -141,6 +150,19 @@ public sealed class IdleWaitTests
         rig.Idle.Rest(eventsFetched: false);
         Assert.Equal(0.1, rig.Now - start, 9);
         Assert.True(rig.Host.Loop.Input.HasPending);
+    }
+
+    [Fact]
+    public void AWindowUncoveredWhileItSleepsIsDrawnAgainAtOnce()
+    {
+        using var rig = new Rig();
+        rig.Host.Clock.Now += 0.05;
+        rig.Wait.ExposedAt = rig.Now + 0.1;
+        var start = rig.Now;
+        rig.Idle.Rest(eventsFetched: false);
+        Assert.Equal(0.1, rig.Now - start, 9);
+        rig.Host.Loop.Tick();
+        Assert.True(rig.Host.Loop.Activity.DrewLastFrame);
     }
 
     [Fact]
