@@ -99,9 +99,9 @@ public sealed class GameLoop
     /// the task or thread this code runs on. It is where work from other threads is posted.</summary>
     public static GameLoop? Origin => CurrentOrNull ?? s_origin.Value;
 
-    // The loop whose main thread this is, for the hot setters that only mark a change (a wrong answer on a pooled
-    // thread costs at most one extra frame, so this skips the origin check of CurrentOrNull).
-    internal static GameLoop? ThreadLoop => t_current is { } loop && loop._mainThread == Environment.CurrentManagedThreadId ? loop : null;
+    // The loop this thread last ran, for the hot setters that only mark a change: a wrong answer on a thread that
+    // once ran a loop costs at most one extra frame, so this skips the checks of CurrentOrNull.
+    internal static GameLoop? ThreadLoop => t_current;
 
     /// <summary>True when this is the thread that runs the loop's frames.</summary>
     public bool IsMainThread => _mainThread == Environment.CurrentManagedThreadId;
