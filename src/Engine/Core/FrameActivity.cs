@@ -45,8 +45,8 @@ public sealed class FrameActivity
     /// <summary>Marks that what is drawn has changed: the next frame comes at once and is drawn.</summary>
     public void MarkChanged() => _changed = true;
 
-    /// <summary>Marks a change on the loop whose main thread this is (no loop: nothing to do). For setters of
-    /// things the renderer draws, which do not know their loop.</summary>
+    /// <summary>Marks a change on the loop this thread runs (none: nothing to do). For the setters of what the
+    /// renderer draws, which do not know their loop.</summary>
     public static void MarkCurrentChanged()
     {
         if (GameLoop.ThreadLoop is { } loop) loop.Activity._changed = true;
