@@ -22,7 +22,8 @@ internal static class PressBench
     public static int Run(int presses, string? describeTo)
     {
         var log = new Logger { WriteToConsole = false };
-        var settings = new HostSettings { Log = log };
+        // A fixed deal: the tile pressed lands back in a row it does not complete, so every press lifts it again.
+        var settings = new HostSettings { Log = log, Seed = 7 };
         using var host = new DesktopHost(settings, new MemoryPreferenceStore());
         SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), debugConsole: false);
         var first = StartScene.Install(host.Loop, "NormalGame");
@@ -61,8 +62,12 @@ internal static class PressBench
         { IsBackground = true };
         var drawnBefore = host.Loop.Activity.FramesDrawn;
         presser.Start();
+        Stopwatch? pressesSent = null;
         while (times.Count < presses)
         {
+            // A press that lifted nothing would leave the count short for ever.
+            if (!presser.IsAlive && (pressesSent ??= Stopwatch.StartNew()).Elapsed > TimeSpan.FromSeconds(3))
+                throw new InvalidOperationException($"Only {times.Count} of {presses} presses lifted the tile.");
             host.RunFrame();
             if (host.Loop.Input.PointerPressed && host.Loop.Activity.DrewLastFrame && tile.OnFocus)
             {
