@@ -37,6 +37,36 @@ public class TestNetworkTests
     }
 
     [Fact]
+    public void AtRestARewardedAdvertsCountdownStillTicksAndItsCloseButtonAndRewardComeOnTime()
+    {
+        // Moments off the quarter seconds at which a resting loop wakes anyway.
+        var networks = Quick with { Adverts = new TestAdvertSettings { RewardedSeconds = 2.1, RewardedCloseAfterSeconds = 0.6 } };
+        using var rig = new AdsRig(networks).Started();
+        rig.Manager.ShowRewardedAd(_ => { });
+        rig.Frames();
+        var advert = rig.Showing!;
+        var countdown = rig.Host.Find("TestAdvert/Card/Countdown")!.GetComponent<Text>()!;
+        var opened = rig.Now - rig.Host.StepSeconds;
+
+        // Each moment of the advert is seen within a frame or two of its time, though the loop sleeps between frames.
+        void RestUntil(double after) => rig.Host.Rest((float)(opened + after - rig.Now));
+        var step = rig.Host.StepSeconds;
+        RestUntil(0.6 - step);
+        Assert.False(advert.CanClose);
+        RestUntil(0.6 + 2 * step);
+        Assert.True(advert.CanClose, "the close button shows at its moment");
+        RestUntil(1.1 - step);
+        Assert.Equal("Reward in 2", countdown.Content);
+        RestUntil(1.1 + 2 * step);
+        Assert.Equal("Reward in 1", countdown.Content);
+        RestUntil(2.1 - step);
+        Assert.False(advert.RewardGranted);
+        RestUntil(2.1 + 2 * step);
+        Assert.True(advert.RewardGranted);
+        Assert.Equal("Reward granted", countdown.Content);
+    }
+
+    [Fact]
     public void ABannerFitsTheBandTheScenesKeepFreeAndAClickOnItOpensNoPage()
     {
         using var rig = new AdsRig().Started();

@@ -9,6 +9,7 @@ namespace Brindlow.Bench.Floor;
 /// <summary>The floor the game's window is measured against: the least a plain Raylib-cs program can do.</summary>
 /// <remarks>
 /// start: open a window, present one frame, say so, close.
+/// rest, press: the floor at rest, drawing only on events (see <see cref="RestFloor"/>).
 /// replay FILE FRAMES ORDER [PNG]: draw the shapes and strings the game's window drew (as described by the benchmark) with
 /// plain Raylib calls, each string in its font at its size, either all shapes then all text grouped by font
 /// ("two-pass", the cheapest order) or in the game's order ("interleaved"); print the median frame time, and save the last frame when asked.
@@ -22,6 +23,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (args.Length > 1 && args[0] == "rest") return RestFloor.Rest(args[1]);
+        if (args.Length > 2 && args[0] == "press") return RestFloor.Press(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         return args.Length > 0 && args[0] == "replay"
             ? Replay(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "interleaved", args.Length > 4 ? args[4] : null)
             : Start();

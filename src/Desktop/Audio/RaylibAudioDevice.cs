@@ -26,6 +26,17 @@ internal sealed class RaylibAudioDevice(ResourceStore resources, Logger log) : I
     /// <inheritdoc/>
     public bool IsReady { get; private set; }
 
+    /// <summary>True while a music stream plays (it needs <see cref="Update"/> every few milliseconds).</summary>
+    public bool IsStreaming
+    {
+        get
+        {
+            foreach (var v in _voices.Values)
+                if (v is { IsMusic: true, Silent: false }) return true;
+            return false;
+        }
+    }
+
     /// <summary>Opens the device; with none, says so once and stays silent.</summary>
     public void Open()
     {

@@ -26,7 +26,8 @@ internal sealed record HostSettings
     public bool Uncapped { get; init; }
 }
 
-/// <summary>The window: it runs the engine's frame loop in step with the display, with the portrait viewport centred
+/// <summary>The window: it runs the engine's frame loop in step with the display while anything moves and rests while
+/// nothing does (drawing only frames that changed), with the portrait viewport centred
 /// in it, the mouse and keys as input, the audio device, and the renderer drawing at the frame's draw step.</summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -41,6 +42,8 @@ internal sealed class DesktopHost : IDisposable
     private bool _screenshotKeySeen;
     private bool _away;
     private int _frame;
+    private IdleWait? _rest;
+    private bool _eventsFetched;
 
     /// <summary>Sets up the engine and its services; the host owns the preference store (and the audio device, when
     /// one is handed over already opening) from here on.</summary>
@@ -68,6 +71,8 @@ internal sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
+        // An automated run compares frame by frame, so it draws them all.
+        Loop.Activity.DrawEveryFrame = settings.FrameTime;
         Renderer.FramePresented += OnFramePresented;
         Loop.Scenes.SceneLoaded += _ => NameWindow();
         // The window's pointer is a mouse, also while a script plays it.
@@ -96,7 +101,8 @@ internal sealed class DesktopHost : IDisposable
     {
         var requested = settings.WindowSize;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always running: minimised, the loop still rests and wakes for its timers rather than stopping in the window system.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
         // The screen's size is known only once the window library is up: the window opens hidden at a modest size and
         // takes its real one, bounded by the screen, before it is shown.
@@ -118,12 +124,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Placement is { } p && IsOnSomeMonitor(p.X, p.Y)) Raylib.SetWindowPosition(p.X, p.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (!settings.Uncapped)
-        {
-            // Where the display does not honour vsync, the frame rate still stays at its refresh rate.
-            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
-        }
     }
 
 
@@ -144,11 +144,19 @@ internal sealed class DesktopHost : IDisposable
         NameWindow();
         Platform.WindowReady = true;
         Renderer.Initialise();
+        // A player's window rests between frames and keeps to the display's rate also where vsync is not honoured.
+        if (_settings.FrameTime) return;
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var wait = EventWait.Open();
+        if (!wait.SeesWindowEvents) _settings.Log.Info("Resting, the window looks for its events every few milliseconds (it cannot wait for them here).");
+        _rest = new IdleWait(Loop, new WindowEvents(Loop, _input, _audio), wait, 1.0 / (refresh > 0 ? refresh : 60));
     }
 
     /// <summary>Runs one frame: input (or the script's), the engine's frame with its draw, then the cursor.</summary>
     public void RunFrame(ScriptRunner? script = null, FrameRequests? requests = null)
     {
+        _rest?.Rest(_eventsFetched);
+        _eventsFetched = false;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var viewport = ViewportRect.Fit(width, height, Loop.MainCamera?.MaxAspect ?? ViewportRect.PortraitAspect);
@@ -158,13 +166,18 @@ internal sealed class DesktopHost : IDisposable
         _frame++;
         TellPauseAndResume();
         if (script is { Finished: false } && requests is not null) script.BeforeFrame(_frame, Loop.Input, viewport.Height, requests);
-        else _input.Poll(Loop.Input, viewport);
+        else if (_rest is null) _input.Poll(Loop.Input, viewport);
         if (_screenshotKeySeen && _settings.Data is { } data && requests is not null) SaveScreenshot(data, requests);
-        if (requests?.Screenshot is { } shot) Renderer.RequestScreenshot(shot);
+        if (requests?.Screenshot is { } shot)
+        {
+            Renderer.RequestScreenshot(shot);
+            Loop.Activity.MarkChanged();
+        }
         _frameClock?.Step();
         Loop.Tick();
         // F12 is read like any key (from the keyboard or a script); the frame after the press is saved.
         _screenshotKeySeen = Loop.Input.GetKeyDown(Key.F12);
+        if (_screenshotKeySeen) Loop.Activity.RequestFrameIn(0f);
         if (_windowOpen && (Loop.Input.GetKeyDown(Key.F11) || (Loop.Input.GetKey(Key.Alt) && Loop.Input.GetKeyDown(Key.Enter))))
             Raylib.ToggleBorderlessWindowed();
         var cursor = Loop.Pointer.Cursor switch
@@ -237,6 +250,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Loop.Quit();
+        _rest?.Dispose();
         _audio.Dispose();
         Renderer.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
@@ -246,6 +260,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void OnFramePresented()
     {
+        // Presenting fetches the window's events (Raylib does so at the end of every drawn frame).
+        _eventsFetched = true;
         if (_presented) return;
         _presented = true;
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;

@@ -22,12 +22,17 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
     /// <summary>Set when the atlas had to be emptied while preparing; the frame's preparation starts over.</summary>
     public bool AtlasWasReset { get; private set; }
 
+    /// <summary>Set when some text of this frame is drawn from a borrowed size: it takes its own after a few more
+    /// frames at a steady size, so those frames have to be drawn even when nothing else changes.</summary>
+    public bool Settling { get; private set; }
+
     /// <summary>Starts a frame's preparation.</summary>
     public void BeginFrame(int frame)
     {
         _frame = frame;
         _createdThisFrame = 0;
         AtlasWasReset = false;
+        Settling = false;
     }
 
     /// <summary>The text's layout for this frame, or null when it draws nothing.</summary>
@@ -73,7 +78,11 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
         var set = face.SetAt(exact, atlas.Generation);
         if (set is not null) return set;
         var near = face.NearestSet(pixelSize, atlas.Generation);
-        if (near is not null && (steadyFrames < SteadyFramesForExactSize || _createdThisFrame >= NewSizesPerFrame)) return near;
+        if (near is not null && (steadyFrames < SteadyFramesForExactSize || _createdThisFrame >= NewSizesPerFrame))
+        {
+            Settling = true;
+            return near;
+        }
         _createdThisFrame++;
         return face.CreateSet(exact, atlas, WindowOpen);
     }

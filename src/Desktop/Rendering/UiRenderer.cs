@@ -76,6 +76,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
         }
         if ((_frame & 255) == 0) _texts.DropStale(600);
+        if (_texts.Settling) loop.Activity.MarkChanged();
         _atlas.Upload();
 
         Raylib.BeginDrawing();

@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            // A graphic, a camera or a layout group that turns on or off changes the picture.
+            FrameActivity.MarkCurrentChanged();
             Lifecycle.Refresh(this);
         }
     }

@@ -90,6 +90,15 @@ public sealed class Clock
         FrameCount++;
     }
 
+    /// <summary>The clock source's time at the start of this frame.</summary>
+    internal double FrameStartSource => _lastReal;
+
+    /// <summary>Real time since start, at the start of this frame.</summary>
+    internal double RealtimeAtFrameStart => _lastReal - _startReal;
+
+    /// <summary>Scaled seconds until the next fixed step is due.</summary>
+    internal double FixedStepRemaining => FixedDeltaTime <= 0f ? double.PositiveInfinity : Math.Max(0.0, FixedDeltaTime - _fixedAccumulator);
+
     internal bool TakeFixedStep()
     {
         if (FixedDeltaTime <= 0f || _fixedAccumulator + 1e-9 < FixedDeltaTime) return false;

@@ -83,6 +83,7 @@ public sealed class GameLoop
     private Camera? _mainCamera;
     private int _mainCameraVersion = -1;
     private int _mainThread;
+    private (int Width, int Height) _screenSize = (540, 960);
 
     /// <summary>The loop whose main thread this is. Anywhere else it throws, naming the caller: other threads hand
     /// their work to the main thread with <see cref="Post"/>.</summary>
@@ -97,6 +98,10 @@ public sealed class GameLoop
     /// <summary>The loop whose main thread started the work running now: this thread's loop, or the one that started
     /// the task or thread this code runs on. It is where work from other threads is posted.</summary>
     public static GameLoop? Origin => CurrentOrNull ?? s_origin.Value;
+
+    // The loop this thread last ran, for the hot setters that only mark a change: a wrong answer on a thread that
+    // once ran a loop costs at most one extra frame, so this skips the checks of CurrentOrNull.
+    internal static GameLoop? ThreadLoop => t_current;
 
     /// <summary>True when this is the thread that runs the loop's frames.</summary>
     public bool IsMainThread => _mainThread == Environment.CurrentManagedThreadId;
@@ -117,6 +122,7 @@ public sealed class GameLoop
         Layout = new LayoutSystem(this);
         Pointer = new PointerSystem(this);
         Tweens = new TweenRunner(this);
+        Activity = new FrameActivity(this);
         Random = services.Seed is { } seed ? new Random(seed) : new Random();
         MakeCurrent();
     }
@@ -131,11 +137,13 @@ public sealed class GameLoop
     }
 
     /// <summary>Queues work for the main thread; safe from any thread. Posted work runs once per frame, before the
-    /// updates, in the order it was posted; work posted while that runs runs in the same frame.</summary>
+    /// updates, in the order it was posted; work posted while that runs runs in the same frame. A resting loop wakes
+    /// for it.</summary>
     public void Post(Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
         _posted.Enqueue(work);
+        Activity.Posted();
     }
 
     /// <summary>How many posted pieces of work wait for the next frame.</summary>
@@ -222,6 +230,9 @@ public sealed class GameLoop
     /// <summary>Running tweens.</summary>
     public TweenRunner Tweens { get; }
 
+    /// <summary>What changed since the last frame drawn, and when the next frame is due.</summary>
+    public FrameActivity Activity { get; }
+
     /// <summary>The engine's random generator (seedable for replays).</summary>
     public Random Random { get; }
 
@@ -229,7 +240,16 @@ public sealed class GameLoop
     public IRenderer? Renderer { get; set; }
 
     /// <summary>The viewport size in pixels.</summary>
-    public (int Width, int Height) ScreenSize { get; set; } = (540, 960);
+    public (int Width, int Height) ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (_screenSize == value) return;
+            _screenSize = value;
+            Activity.MarkChanged();
+        }
+    }
 
     /// <summary>True once quitting has begun.</summary>
     public bool IsQuitting { get; private set; }
@@ -264,7 +284,10 @@ public sealed class GameLoop
     public void Tick()
     {
         MakeCurrent();
+        Activity.BeginFrame();
         Clock.Advance();
+        // A pointer move or a key asks for a drawn frame whether or not the scene reacts to it.
+        if (Input.HasPending) Activity.MarkChanged();
         Input.Latch();
         Scenes.CarryOutPendingLoad();
         Lifecycle.RunStarts();
@@ -279,7 +302,7 @@ public sealed class GameLoop
         Lifecycle.RunLateUpdates();
         Layout.RebuildDirty();
         Services.Audio.Update();
-        Renderer?.Draw(this);
+        if (Activity.TakeDraw()) Renderer?.Draw(this);
         Routines.ResumeEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
         Routines.Compact();

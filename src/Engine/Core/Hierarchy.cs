@@ -16,7 +16,12 @@ public sealed class Hierarchy
     /// <summary>Bumped whenever objects or components are added, removed or reordered.</summary>
     public int Version => _version;
 
-    internal void MarkChanged() => _version++;
+    // Whatever changes the hierarchy changes what is drawn.
+    internal void MarkChanged()
+    {
+        _version++;
+        _loop.Activity.MarkChanged();
+    }
 
     /// <summary>Every object of the loaded scenes in hierarchy order (cached until the hierarchy changes).</summary>
     public IReadOnlyList<SceneObject> OrderedObjects

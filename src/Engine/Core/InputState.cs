@@ -167,6 +167,9 @@ public sealed class InputState
 
     internal void Remove(InputCapture capture) => _captures.Remove(capture);
 
+    /// <summary>True while queued events wait for the next frame.</summary>
+    public bool HasPending => _pending.Count > 0;
+
     /// <summary>Queues a raw event; it takes effect when the next frame latches input.</summary>
     public void Queue(InputEvent e) => _pending.Enqueue(e);
 

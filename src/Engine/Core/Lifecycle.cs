@@ -154,6 +154,10 @@ public sealed class Lifecycle
         _startBatch.Clear();
     }
 
+    internal bool HasStartsQueued => _startQueue.Count > 0;
+
+    internal bool HasDestroysQueued => _destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0;
+
     internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
 
     internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);

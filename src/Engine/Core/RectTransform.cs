@@ -13,19 +13,28 @@ public sealed class RectTransform : Transform
     private float _z;
 
     /// <summary>Lower-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
 
     /// <summary>Upper-right anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
 
     /// <summary>The point of the rectangle, as a fraction of its size, that sits on the anchored position.</summary>
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
+    public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
 
     /// <summary>Offset of the pivot from the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; } }
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set
+        {
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            FrameActivity.MarkCurrentChanged();
+        }
+    }
 
     /// <summary>The size beyond what the anchors span.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
 
     /// <summary>The parent's rectangle size (zero when the parent has no rectangle).</summary>
     public Vector2 ParentSize => Parent is RectTransform p ? p.Size : Vector2.Zero;
@@ -63,6 +72,7 @@ public sealed class RectTransform : Transform
         _anchorMax = Vector2.One;
         _sizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
+        FrameActivity.MarkCurrentChanged();
         Changed();
     }
 
@@ -86,8 +96,11 @@ public sealed class RectTransform : Transform
         set
         {
             var r = AnchorReference();
-            _anchoredPosition = new Vector2(value.X - r.X, value.Y - r.Y);
+            var anchored = new Vector2(value.X - r.X, value.Y - r.Y);
+            if (anchored == _anchoredPosition && value.Z == _z) return;
+            _anchoredPosition = anchored;
             _z = value.Z;
+            FrameActivity.MarkCurrentChanged();
         }
     }
 
@@ -105,6 +118,15 @@ public sealed class RectTransform : Transform
     {
         var (min, max) = WorldCorners();
         return world.X >= min.X && world.X <= max.X && world.Y >= min.Y && world.Y <= max.Y;
+    }
+
+    // Setting the value a rectangle already has changes neither the picture nor the layout.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        FrameActivity.MarkCurrentChanged();
+        Changed();
     }
 
     private void Changed()

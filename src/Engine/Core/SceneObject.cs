@@ -90,6 +90,7 @@ public sealed class SceneObject
         _activeSelf = active;
         var loop = GameLoop.CurrentOrNull;
         if (loop is null) return;
+        loop.Activity.MarkChanged();
         // An inactive child takes no room in its parent's layout group.
         if (Transform.Parent is { } parent) loop.Layout.MarkDirty(parent);
         loop.Lifecycle.RefreshTree(this);

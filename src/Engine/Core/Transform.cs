@@ -37,7 +37,12 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            FrameActivity.MarkCurrentChanged();
+        }
     }
 
     /// <summary>How far from its place the object (and everything under it) is drawn, in its parent's units. Only
@@ -61,7 +66,12 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            FrameActivity.MarkCurrentChanged();
+        }
     }
 
     /// <summary>The scale in world space (the product of the scales up the chain).</summary>

@@ -68,6 +68,16 @@ public sealed class InvokeScheduler
         return false;
     }
 
+    /// <summary>Adds the earliest delayed call.</summary>
+    internal void CollectDue(ref DueTimes due)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled && e.Due < due.Scaled) due.Scaled = e.Due;
+        }
+    }
+
     internal void RunDue()
     {
         var count = _entries.Count;

@@ -46,6 +46,34 @@ public sealed class RoutineScheduler
 
     internal void ResumeFixed() => Resume(WaitKind.FixedStep);
 
+    /// <summary>Adds the routines' earliest waits: a condition is checked every frame, so it is due at once.</summary>
+    internal void CollectDue(ref DueTimes due)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) continue;
+            switch (r._wait)
+            {
+                case WaitKind.ScaledTime:
+                    due.Scaled = Math.Min(due.Scaled, r._until);
+                    break;
+                case WaitKind.RealTime:
+                    due.Realtime = Math.Min(due.Realtime, r._until);
+                    break;
+                case WaitKind.FixedStep:
+                    due.FixedStep = true;
+                    break;
+                case WaitKind.OtherRoutine:
+                    if (r._waitingOn is null || r._waitingOn.IsDone) due.Now = true;
+                    break;
+                default:
+                    due.Now = true;
+                    return;
+            }
+        }
+    }
+
     internal void ResumeEndOfFrame() => Resume(WaitKind.EndOfFrame);
 
     internal void ResumeUpdate()

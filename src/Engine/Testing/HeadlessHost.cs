@@ -85,6 +85,27 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs as many frames as cover the given real seconds.</summary>
     public void Advance(float seconds) => Step(Math.Max(1, (int)Math.Ceiling(seconds / StepSeconds - 1e-4)));
 
+    /// <summary>Lets the given real seconds pass as a window at rest does: a frame only when the loop says one is due,
+    /// and no sooner than a step after the last (the display's rate), with the clock moved straight to it.</summary>
+    /// <returns>How many frames ran.</returns>
+    public int Rest(float seconds)
+    {
+        var end = Clock.Now + seconds;
+        var frames = 0;
+        while (true)
+        {
+            var due = Math.Max(Loop.Activity.NextFrameDue, Loop.Activity.LastFrameStart + StepSeconds);
+            if (due > end)
+            {
+                Clock.Now = end;
+                return frames;
+            }
+            Clock.Now = Math.Max(Clock.Now, due);
+            Loop.Tick();
+            frames++;
+        }
+    }
+
     /// <summary>Runs frames until the condition holds; fails after the timeout in seconds.</summary>
     public void StepUntil(Func<bool> condition, float timeoutSeconds = 10f, string? what = null)
     {

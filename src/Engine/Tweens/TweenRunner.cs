@@ -68,6 +68,22 @@ public sealed class TweenRunner
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
+    /// <summary>Adds the earliest tween start; a playing tween moves every frame, so it is due at once.</summary>
+    internal void CollectDue(ref DueTimes due)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (!tween.IsActive) continue;
+            if (tween.IsPlaying)
+            {
+                due.Now = true;
+                return;
+            }
+            due.Tween = Math.Min(due.Tween, tween.StartTime);
+        }
+    }
+
     internal int KillTarget(object target)
     {
         var n = 0;

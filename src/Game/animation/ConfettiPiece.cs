@@ -40,6 +40,7 @@ public class ConfettiPiece : Behaviour
 
     protected override void Update()
     {
+        GameLoop.Current.Activity.RequestFrameIn(0f);
         age += Time.DeltaTime;
         if (age >= lifetime)
         {

@@ -24,6 +24,7 @@ public class RowShake : Behaviour
     protected override void Update()
     {
         if (age < 0f) return;
+        GameLoop.Current.Activity.RequestFrameIn(0f);
         age += Time.DeltaTime;
         var t = age / seconds;
         if (t >= 1f)

@@ -99,6 +99,7 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
         // A tile picked up by a click or a key breathes while it waits to be put down.
         if (data is not { OnFocus: true } || !Input.IsPicking || scaleTween is { IsActive: true } || ComfortSettings.Current.ReduceMotion) return;
         if (!ReferenceEquals(GameLoop.Current.Pointer.PressTarget, GameObject)) return;
+        GameLoop.Current.Activity.RequestFrameIn(0f);
         pulseTime += Time.DeltaTime;
         var wave = 0.5f - 0.5f * MathF.Cos(pulseTime * MathF.Tau / PULSE_SECONDS);
         Transform.LocalScale = liftedScale * (1f + PULSE * wave);
@@ -114,6 +115,7 @@ public class SegmentTileLook : Behaviour, IPointerEnterHandler, IPointerExitHand
             gapAge = 0f;
         }
         if (gapAge >= GAP_FADE_SECONDS) return;
+        GameLoop.Current.Activity.RequestFrameIn(0f);
         gapAge += Time.DeltaTime;
         var a = ComfortSettings.Current.ReduceMotion ? 1f : Math.Clamp(gapAge / GAP_FADE_SECONDS, 0f, 1f);
         body.Color = gap.Color.WithAlpha(gap.Color.A * a);

@@ -41,6 +41,11 @@ public class DropRefusal : Behaviour
         {
             Show(null);
         }
+        else
+        {
+            // A resting loop comes back when the notice is due to go.
+            GameLoop.Current.Activity.RequestFrameIn(lingerUntil - Time.TimeSinceStart);
+        }
     }
 
     // The row a release now would be judged against: the nearest one to the held tile; for a tile picked up by a

@@ -72,6 +72,8 @@ public class VelkoTimer : Behaviour
             return;
         }
         fraction += Time.UnscaledDeltaTime;
+        // A window at rest still runs the frame in which the next second is up, so time at rest counts on time.
+        GameLoop.Current.Activity.RequestFrameIn(fraction < 1f ? 1f - fraction : 2f - fraction);
         if (fraction < 1f) return;
         SecondsPast += 1;
         fraction -= 1f;

@@ -22,6 +22,7 @@ internal sealed class NetworkClock
     {
         EnsureTicker();
         _pending.Add(new Pending(_loop.Clock.RealtimeSinceStartup + delay.TotalSeconds, _loop.Clock.FrameCount, _order++, work));
+        _loop.Activity.RequestFrameIn((float)delay.TotalSeconds);
     }
 
     /// <summary>Work waiting to run.</summary>
@@ -40,7 +41,11 @@ internal sealed class NetworkClock
             if (p.Due <= now && p.Frame < frame) _due.Add(p);
             else _pending[kept++] = p;
         }
-        if (_due.Count == 0) return;
+        if (_due.Count == 0)
+        {
+            WakeForNext(now);
+            return;
+        }
         _pending.RemoveRange(kept, _pending.Count - kept);
         _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         try
@@ -50,7 +55,17 @@ internal sealed class NetworkClock
         finally
         {
             _due.Clear();
+            WakeForNext(now);
         }
+    }
+
+    // A resting loop comes back when the earliest answer is due (in a later frame, whatever its latency).
+    private void WakeForNext(double now)
+    {
+        if (_pending.Count == 0) return;
+        var first = double.MaxValue;
+        foreach (var p in _pending) first = Math.Min(first, p.Due);
+        _loop.Activity.RequestFrameIn((float)Math.Max(0.0, first - now));
     }
 
     // The ticker lives on an object of its own that survives scene loads; a test that tears the scenes down gets a

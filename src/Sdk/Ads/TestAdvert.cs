@@ -21,6 +21,7 @@ public sealed class TestAdvert
     /// <summary>Name of the overlay's object.</summary>
     public const string ObjectName = "TestAdvert";
 
+    private readonly GameLoop _loop;
     private readonly Overlay _overlay;
     private readonly Action<TestAdvert> _onReward;
     private readonly Action<TestAdvert> _onClosed;
@@ -34,6 +35,7 @@ public sealed class TestAdvert
     private TestAdvert(GameLoop loop, string network, TestAdvertKind kind, string unitId, TestAdvertSettings settings,
         Action<TestAdvert> onReward, Action<TestAdvert> onClosed)
     {
+        _loop = loop;
         Network = network;
         Kind = kind;
         UnitId = unitId;
@@ -119,7 +121,12 @@ public sealed class TestAdvert
         }
         if (RewardGranted) return;
         var target = Kind == TestAdvertKind.Rewarded ? _rewardAfter : _closeAfter;
-        var seconds = (int)Math.Ceiling(Math.Max(0.0, target - elapsed));
+        var left = target - elapsed;
+        // A resting loop comes back when the countdown next changes: a whole second, or the close button's moment.
+        var next = left - Math.Floor(left - 1e-9);
+        if (!CanClose) next = Math.Min(next, _closeAfter - elapsed);
+        if (left > 0) _loop.Activity.RequestFrameIn((float)next);
+        var seconds = (int)Math.Ceiling(Math.Max(0.0, left));
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         _countdown.Content = seconds > 0

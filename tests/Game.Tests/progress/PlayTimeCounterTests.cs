@@ -82,4 +82,26 @@ public class PlayTimeCounterTests
         host.Step();
         Assert.Equal(42, (int)timer.SecondsPast);
     }
+
+    [Fact]
+    public void SecondsSpentAtRestAreCountedEachWhenItIsUp()
+    {
+        var (host, timer, _) = Counter(100);
+        // However long the window would rest, the counter has it wake for each second.
+        host.Loop.Clock.MaximumDeltaTime = 100f;
+        timer.StartTimer();
+        host.Step();
+        var begun = host.Loop.Activity.LastFrameStart - host.StepSeconds;
+        var seen = new List<(int Count, double At)>();
+        for (var i = 0; i < 12; i++)
+        {
+            host.Rest(1f);
+            seen.Add((timer.SecondsPast, Math.Round(host.Loop.Activity.LastFrameStart - begun, 3)));
+        }
+        Assert.Equal(Enumerable.Range(101, 12).Select(n => (n, n - 100.0)), seen);
+        Assert.Equal(110, Stored());
+        timer.StopTimer();
+        host.Rest(10f);
+        Assert.Equal(112, (int)timer.SecondsPast);
+    }
 }

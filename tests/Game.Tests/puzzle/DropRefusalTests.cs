@@ -1,4 +1,5 @@
 using System.Numerics;
+using Animation;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Core;
@@ -54,6 +55,31 @@ public class DropRefusalTests
         Assert.False(Notice(board, 1).ActiveSelf);
         Assert.Equal(Vector3.Zero, board.Row(1).Transform.Parent!.DrawOffset);
         Assert.Equal(Vector3.Zero, tile.Transform.DrawOffset);
+    }
+
+    [Fact]
+    public void AtRestTheRowShakesFrameByFrameAndTheNoticeGoesAtItsMoment()
+    {
+        // The last row unsolved, so that no level end animates meanwhile.
+        var board = BoardHost.Open(level: 8, files: TestLevels.Files);
+        board.Arrange(["ABC", "DEF", "GHI"], ["JKL", "MNO", "PQRS"], ["ZW", "XY"]);
+        var tile = board.Tile("XY");
+        var host = board.Host;
+        board.HoldOver(tile, 1, 0f);
+        var over1 = board.PointerFor(0f, board.Row(1).Transform.Position.Y);
+        host.Release(over1);
+        host.Step();
+        var shake = board.Row(1).Transform.Parent!.GetComponent<RowShake>()!;
+        var refusedAt = host.Loop.Clock.RealtimeSinceStartup;
+
+        // The loop sleeps between frames when nothing asks for sooner; a shake and a notice on a timer ask.
+        var frames = host.Rest(shake.seconds);
+        Assert.True(frames >= shake.seconds / host.StepSeconds - 3, $"the shake ran {frames} frames");
+        var linger = host.FindOfType<DropRefusal>()!.lingerSeconds;
+        host.Rest((float)(refusedAt + linger - 3 * host.StepSeconds - host.Loop.Clock.RealtimeSinceStartup));
+        Assert.True(Notice(board, 1).ActiveSelf);
+        host.Rest(5 * host.StepSeconds);
+        Assert.False(Notice(board, 1).ActiveSelf);
     }
 
     [Fact]
