@@ -40,6 +40,19 @@ internal static class Comparison
                 Add($"{scene} alloc bytes", double.Parse(f["alloc_bytes"], CultureInfo.InvariantCulture));
                 if (scene == "grid") last = line;
             }
+            {
+                // The game's own level beside exactly the quads it sent, drawn by the plain program.
+                var drawn = Path.Combine(data, "normal-frame.txt");
+                var level = Fields(Capture(self, ["frame", "normal", Frames.ToString(CultureInfo.InvariantCulture), drawn]));
+                var quads = Fields(Capture(floor, ["quads", drawn, Frames.ToString(CultureInfo.InvariantCulture)]));
+                if (measured)
+                {
+                    Add("normal game", double.Parse(level["median_ms"], CultureInfo.InvariantCulture));
+                    Add("normal floor", double.Parse(quads["median_ms"], CultureInfo.InvariantCulture));
+                    Add("normal fill", double.Parse(quads["fill_screens"], CultureInfo.InvariantCulture));
+                    Add("normal alloc bytes", double.Parse(level["alloc_bytes"], CultureInfo.InvariantCulture));
+                }
+            }
             var started = TimeToFirstFrame(game, ["--data-dir", data]);
             var bare = TimeToFirstFrame(floor, ["start"]);
             if (!measured) continue;
@@ -59,6 +72,8 @@ internal static class Comparison
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame {scene,-6}: game {g,7:F2} ms | floor two-pass {p,7:F2} ms | floor interleaved {i,7:F2} ms | game / two-pass {g / p:F2} (target <= 1.30) | allocated per {Frames} frames {m[$"{scene} alloc bytes"]:F0} B"));
         }
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame normal: game {m["normal game"],7:F2} ms | floor, the same quads {m["normal floor"],7:F2} ms | ratio {m["normal game"] / m["normal floor"]:F2} (target <= 1.10) | fill {m["normal fill"]:F2} screens (target <= 1.5) | allocated per {Frames} frames {m["normal alloc bytes"]:F0} B"));
         w.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start to first frame: game {m["start game"]:F0} ms | bare window {m["start floor"]:F0} ms | ratio {m["start game"] / m["start floor"]:F2} (target <= 1.50)"));
         return 0;

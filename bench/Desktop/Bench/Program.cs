@@ -11,7 +11,7 @@ internal static class Program
         if (args.Length >= 2 && args[0] == "frame")
             return FrameBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600, args.Length > 3 ? args[3] : null);
         if (args.Length >= 1 && args[0] == "run") return Comparison.Run(args[1..]);
-        Console.Error.WriteLine("Usage: Brindlow.Bench.Desktop run --game PATH --floor PATH [--rounds N] | frame sample|grid [FRAMES [DESCRIBE-TO]]");
+        Console.Error.WriteLine("Usage: Brindlow.Bench.Desktop run --game PATH --floor PATH [--rounds N] | frame sample|grid|normal [FRAMES [DESCRIBE-TO]]");
         return 2;
     }
 }

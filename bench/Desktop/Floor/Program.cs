@@ -12,6 +12,8 @@ namespace Brindlow.Bench.Floor;
 /// replay FILE FRAMES ORDER [PNG]: draw the shapes and strings the game's window drew (as described by the benchmark) with
 /// plain Raylib calls, each string in its font at its size, either all shapes then all text grouped by font
 /// ("two-pass", the cheapest order) or in the game's order ("interleaved"); print the median frame time, and save the last frame when asked.
+/// quads FILE FRAMES [PNG]: send exactly the quads and triangles the game's window sent, from the same textures, with
+/// plain Raylib calls: the same picture at the least cost of drawing it; also prints how many screens of pixels it fills.
 /// </remarks>
 internal static class Program
 {
@@ -22,6 +24,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (args.Length > 0 && args[0] == "quads")
+            return ExactQuads.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
         return args.Length > 0 && args[0] == "replay"
             ? Replay(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "interleaved", args.Length > 4 ? args[4] : null)
             : Start();
