@@ -139,9 +139,12 @@ internal static class Program
 
     // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
     // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens:
-    // opening the audio device and the preference store.
+    // opening the audio device and warming up the secure store's chain.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
+        // The secure store's first use is slow (its serializer and cipher set themselves up); that happens beside the
+        // window opening instead of in the first scene.
+        _ = Velko.VelkoLibs.AntiCheat.Core.SecureWarmUp.Start();
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The audio device takes its own while to open (longest when there is none); it only has to be ready before
