@@ -26,6 +26,9 @@ internal static class Program
     private static int Main(string[] args)
     {
         OwnerOnlyFiles.Apply();
+        // The serializers' first uses are slow; they happen beside the opening of the data folder, the store and the
+        // window instead of in the set-up and the first scene.
+        StartWarmUp.Begin(Path.Combine(DesktopHost.AssetsFolder, "settings"));
         DesktopOptions options;
         IReadOnlyList<ScriptStep>? script = null;
         try
@@ -139,12 +142,9 @@ internal static class Program
 
     // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
     // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens:
-    // opening the audio device and warming up the secure store's chain.
+    // opening the audio device and the serializers' warm-up (begun in Main).
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
-        // The secure store's first use is slow (its serializer and cipher set themselves up); that happens beside the
-        // window opening instead of in the first scene.
-        _ = Velko.VelkoLibs.AntiCheat.Core.SecureWarmUp.Start();
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The audio device takes its own while to open (longest when there is none); it only has to be ready before
