@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brindlow.Desktop.Audio;
 using Brindlow.Desktop.Automation;
 using Brindlow.Desktop.Hosting;
@@ -52,7 +53,9 @@ internal static class Program
         InstanceLock instance;
         try
         {
-            data = DataFolder.Open(DataFolder.Locate(options.DataDir), Say);
+            // A full path: opening the window makes the data folder the current one, and a relative path would then
+            // point into itself.
+            data = DataFolder.Open(Path.GetFullPath(DataFolder.Locate(options.DataDir)), Say);
             instance = InstanceLock.Take(data.Path, Say);
         }
         catch (PathException e)
@@ -140,9 +143,11 @@ internal static class Program
         return 0;
     }
 
-    // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
-    // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens:
-    // opening the audio device and the serializers' warm-up (begun in Main).
+    // The window takes the longest to open, and everything else the first frame needs touches neither it nor the
+    // thread it lives on until then: so while this thread opens it (hidden), a worker opens the audio device, and
+    // another opens the store and builds the loop, its services and its scenes. The loop is then handed to this
+    // thread, which shows the window, loads the first scene and runs every frame. An unknown scene name is an error
+    // before the window shows.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
@@ -151,14 +156,19 @@ internal static class Program
         // the first scene, which may start a sound, is built.
         var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
         var opening = Task.Run(audio.Open);
-        DesktopHost? host = null;
+        var built = new StrongBox<DesktopHost?>();
+        var building = Task.Run(() => Build(options, settings, data.PreferencesFile, log, audio, built));
+        var windowOpen = false;
+        var attaching = false;
         try
         {
-            host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
-            SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
-            // An unknown scene name is an error before any window shows.
-            var first = StartScene.Install(host.Loop, options.Scene, options.Level);
-            DesktopHost.OpenWindow(settings);
+            DesktopHost.OpenWindow(settings, show: false);
+            windowOpen = true;
+            var first = building.GetAwaiter().GetResult();
+            var host = built.Value!;
+            host.Loop.MakeCurrent();
+            DesktopHost.ShowWindow(settings);
+            attaching = true;
             host.AttachWindow();
             opening.GetAwaiter().GetResult();
             host.LoadFirstScene(first);
@@ -166,13 +176,29 @@ internal static class Program
         }
         catch
         {
-            if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+            // Whatever was built is taken down once its builders are done (the host owns the audio device).
+            building.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            opening.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            if (windowOpen && !attaching) Raylib.CloseWindow();
+            if (built.Value is { } host)
+            {
+                host.Loop.MakeCurrent();
+                host.Dispose();
+            }
             else
             {
-                opening.Wait();
-                host.Dispose();
+                audio.Dispose();
             }
             throw;
         }
+    }
+
+    // The loop and everything of the game that goes into it before the first frame, on the worker that builds it.
+    // Returns the first scene's position; the host is in <paramref name="built"/> as soon as it exists.
+    private static int Build(DesktopOptions options, HostSettings settings, string storePath, Logger log, RaylibAudioDevice audio, StrongBox<DesktopHost?> built)
+    {
+        var host = built.Value = new DesktopHost(settings, SqlitePreferenceStore.Open(storePath, log), audio);
+        SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
+        return StartScene.Install(host.Loop, options.Scene, options.Level);
     }
 }
