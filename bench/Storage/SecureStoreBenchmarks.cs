@@ -1,6 +1,6 @@
-using Brindlow.Bench;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Brindlow.Bench;
 using Brindlow.Engine.Storage;
 using Brindlow.Game;
 using Levels;
