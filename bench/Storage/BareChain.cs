@@ -1,26 +1,29 @@
-using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
-using ICSharpCode.SharpZipLib.Checksum;
-using ICSharpCode.SharpZipLib.Zip.Compression;
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Velko.VelkoLibs.Utils;
 
 namespace Brindlow.Bench.Storage;
 
+/// <summary>The state a protected integer is saved as, in the bare chain's own serializer.</summary>
+public readonly record struct BareState(
+    [property: JsonPropertyName("masked")] long Masked,
+    [property: JsonPropertyName("mask")] long Mask,
+    [property: JsonPropertyName("check")] int Check);
+
 /// <summary>
-/// The secure text written out by hand: the serializer, the managed deflater, TripleDES and Base64 called
-/// directly on the same bytes, with every reusable object built once. The floor the secure store is held to.
+/// The secure text written out with other parts: System.Text.Json, the runtime's zlib (GZipStream), TripleDES and
+/// Base64, each reusable object built once. The floor the secure store is held to; it shares none of the store's
+/// serializer or compressor.
 /// </summary>
 public sealed class BareChain
 {
-    private static readonly byte[] Header = [0x1F, 0x8B, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xFF];
-
-    private readonly Deflater deflater = new(Deflater.DEFAULT_COMPRESSION, noZlibHeaderOrFooter: true);
-    private readonly Inflater inflater = new(noHeader: true);
     private readonly ICryptoTransform encryptor;
     private readonly ICryptoTransform decryptor;
-    private readonly byte[] buffer = new byte[4096];
+    private readonly MemoryStream packed = new();
+    private readonly MemoryStream unpacked = new();
 
     public BareChain()
     {
@@ -33,27 +36,12 @@ public sealed class BareChain
         decryptor = cipher.CreateDecryptor();
     }
 
-    public string Encode(object value)
+    public string Encode<T>(T value)
     {
-        var json = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(value));
-
-        deflater.Reset();
-        deflater.SetInput(json);
-        deflater.Finish();
-        Header.CopyTo(buffer, 0);
-        var length = Header.Length;
-        while (!deflater.IsFinished)
-        {
-            length += deflater.Deflate(buffer, length, buffer.Length - length - 8);
-        }
-
-        var crc = new Crc32();
-        crc.Update(json);
-        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length), (uint)crc.Value);
-        BinaryPrimitives.WriteUInt32LittleEndian(buffer.AsSpan(length + 4), (uint)json.Length);
-        length += 8;
-
-        var compressed = Encoding.UTF8.GetBytes(Convert.ToBase64String(buffer, 0, length));
+        var json = JsonSerializer.SerializeToUtf8Bytes(value);
+        packed.SetLength(0);
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(json);
+        var compressed = Encoding.UTF8.GetBytes(Convert.ToBase64String(packed.GetBuffer(), 0, (int)packed.Length));
         return Convert.ToBase64String(encryptor.TransformFinalBlock(compressed, 0, compressed.Length));
     }
 
@@ -61,22 +49,8 @@ public sealed class BareChain
     {
         var cipherText = Convert.FromBase64String(secureText);
         var compressed = Convert.FromBase64String(Encoding.UTF8.GetString(decryptor.TransformFinalBlock(cipherText, 0, cipherText.Length)));
-
-        inflater.Reset();
-        inflater.SetInput(compressed, Header.Length, compressed.Length - Header.Length);
-        var length = 0;
-        while (!inflater.IsFinished)
-        {
-            length += inflater.Inflate(buffer, length, buffer.Length - length);
-        }
-
-        var crc = new Crc32();
-        crc.Update(new ArraySegment<byte>(buffer, 0, length));
-        if (BinaryPrimitives.ReadUInt32LittleEndian(compressed.AsSpan(compressed.Length - 8)) != (uint)crc.Value)
-        {
-            throw new InvalidDataException("CRC mismatch");
-        }
-
-        return JsonConvert.DeserializeObject<T>(Encoding.UTF8.GetString(buffer, 0, length));
+        unpacked.SetLength(0);
+        using (var gzip = new GZipStream(new MemoryStream(compressed), CompressionMode.Decompress)) gzip.CopyTo(unpacked);
+        return JsonSerializer.Deserialize<T>(unpacked.GetBuffer().AsSpan(0, (int)unpacked.Length));
     }
 }

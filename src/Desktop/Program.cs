@@ -26,6 +26,9 @@ internal static class Program
     private static int Main(string[] args)
     {
         OwnerOnlyFiles.Apply();
+        // The serializers' first uses are slow; they happen beside the opening of the data folder, the store and the
+        // window instead of in the set-up and the first scene.
+        StartWarmUp.Begin(Path.Combine(DesktopHost.AssetsFolder, "settings"));
         DesktopOptions options;
         IReadOnlyList<ScriptStep>? script = null;
         try
@@ -49,7 +52,9 @@ internal static class Program
         InstanceLock instance;
         try
         {
-            data = DataFolder.Open(DataFolder.Locate(options.DataDir), Say);
+            // A full path: opening the window makes the data folder the current one, and a relative path would then
+            // point into itself.
+            data = DataFolder.Open(Path.GetFullPath(DataFolder.Locate(options.DataDir)), Say);
             instance = InstanceLock.Take(data.Path, Say);
         }
         catch (PathException e)
@@ -138,8 +143,9 @@ internal static class Program
     }
 
     // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
-    // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens:
-    // opening the audio device and the preference store.
+    // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens
+    // (hidden): opening the audio device and the preference store, and the serializers' warm-up begun first thing.
+    // An unknown scene name is an error before the window shows.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
@@ -148,16 +154,25 @@ internal static class Program
         // the first scene, which may start a sound, is built.
         var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
         var opening = Task.Run(audio.Open);
+        var storing = Task.Run(() => SqlitePreferenceStore.Open(data.PreferencesFile, log));
         DesktopHost? host = null;
+        var windowOpen = false;
+        var attaching = false;
         try
         {
-            host = new DesktopHost(settings, SqlitePreferenceStore.Open(data.PreferencesFile, log), audio);
+            DesktopHost.OpenWindow(settings, show: false);
+            windowOpen = true;
+            // The store opened while the window did; the game loop is built here, on the thread that runs it.
+#pragma warning disable RS0030 // before the first frame, not in one
+            var store = storing.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+            host = new DesktopHost(settings, store, audio);
             SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
-            // An unknown scene name is an error before any window shows.
             var first = StartScene.Install(host.Loop, options.Scene, options.Level);
-            DesktopHost.OpenWindow(settings);
+            DesktopHost.ShowWindow(settings);
+            attaching = true;
             host.AttachWindow();
-            // Before the first frame, not in one: the device opened while the window did and is ready by now or soon.
+            // The device opened while the window did and is ready by now or soon.
 #pragma warning disable RS0030
             opening.GetAwaiter().GetResult();
 #pragma warning restore RS0030
@@ -166,7 +181,15 @@ internal static class Program
         }
         catch
         {
-            if (host is null) opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+            if (windowOpen && !attaching) Raylib.CloseWindow();
+            if (host is null)
+            {
+                // Whatever opened beside the window is closed once its opener is done.
+#pragma warning disable RS0030 // a finished task's result: nothing waits
+                storing.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+#pragma warning restore RS0030
+                opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+            }
             else
             {
 #pragma warning disable RS0030 // a start that failed: the device is closed once it has finished opening

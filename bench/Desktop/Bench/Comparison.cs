@@ -18,6 +18,9 @@ internal static class Comparison
         var data = Path.Combine(Path.GetTempPath(), "brindlow-bench-data");
         Directory.CreateDirectory(data);
 
+        // The floor of a start: the window and every face the game ships, loaded at a size the boot card uses.
+        var fontFolder = Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts");
+        var fonts = Directory.GetFiles(fontFolder, "*.ttf").Order(StringComparer.Ordinal).SelectMany(f => new[] { f, "48" }).ToArray();
         var results = new Dictionary<string, List<double>>();
         void Add(string key, double value) => (results.TryGetValue(key, out var l) ? l : results[key] = new List<double>()).Add(value);
         string last = "";
@@ -40,11 +43,26 @@ internal static class Comparison
                 Add($"{scene} alloc bytes", double.Parse(f["alloc_bytes"], CultureInfo.InvariantCulture));
                 if (scene == "grid") last = line;
             }
-            var started = TimeToFirstFrame(game, ["--data-dir", data]);
-            var bare = TimeToFirstFrame(floor, ["start"]);
+            {
+                // The game's own level beside exactly the quads it sent, drawn by the plain program.
+                var drawn = Path.Combine(data, "normal-frame.txt");
+                var level = Fields(Capture(self, ["frame", "normal", Frames.ToString(CultureInfo.InvariantCulture), drawn]));
+                var quads = Fields(Capture(floor, ["quads", drawn, Frames.ToString(CultureInfo.InvariantCulture)]));
+                if (measured)
+                {
+                    Add("normal game", double.Parse(level["median_ms"], CultureInfo.InvariantCulture));
+                    Add("normal floor", double.Parse(quads["median_ms"], CultureInfo.InvariantCulture));
+                    Add("normal fill", double.Parse(quads["fill_screens"], CultureInfo.InvariantCulture));
+                    Add("normal alloc bytes", double.Parse(level["alloc_bytes"], CultureInfo.InvariantCulture));
+                }
+            }
+            var (started, rss) = TimeToFirstFrame(game, ["--data-dir", data]);
+            var (bare, bareRss) = TimeToFirstFrame(floor, ["start", .. fonts]);
             if (!measured) continue;
             Add("start game", started);
             Add("start floor", bare);
+            Add("rss game", rss);
+            Add("rss floor", bareRss);
         }
 
         var m = results.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
@@ -60,7 +78,11 @@ internal static class Comparison
                 $"frame {scene,-6}: game {g,7:F2} ms | floor two-pass {p,7:F2} ms | floor interleaved {i,7:F2} ms | game / two-pass {g / p:F2} (target <= 1.30) | allocated per {Frames} frames {m[$"{scene} alloc bytes"]:F0} B"));
         }
         w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start to first frame: game {m["start game"]:F0} ms | bare window {m["start floor"]:F0} ms | ratio {m["start game"] / m["start floor"]:F2} (target <= 1.50)"));
+            $"frame normal: game {m["normal game"],7:F2} ms | floor, the same quads {m["normal floor"],7:F2} ms | ratio {m["normal game"] / m["normal floor"]:F2} (target <= 1.10) | fill {m["normal fill"]:F2} screens (target <= 1.5) | allocated per {Frames} frames {m["normal alloc bytes"]:F0} B"));
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start to first frame: game {m["start game"]:F0} ms | window and fonts {m["start floor"]:F0} ms | ratio {m["start game"] / m["start floor"]:F2} (target <= 1.10)"));
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory at the first frame (RSS): game {m["rss game"]:F0} MB | window and fonts {m["rss floor"]:F0} MB | ratio {m["rss game"] / m["rss floor"]:F2}"));
         return 0;
     }
 
@@ -73,8 +95,9 @@ internal static class Comparison
         return output.Split('\n').Last(l => l.Contains("median_ms", StringComparison.Ordinal));
     }
 
-    // From the moment the program is started to the moment it says its first frame is on screen.
-    private static double TimeToFirstFrame(string program, IEnumerable<string> args)
+    // From the moment the program is started to the moment it says its first frame is on screen, and its resident
+    // memory then (MB).
+    private static (double Milliseconds, double ResidentMegabytes) TimeToFirstFrame(string program, IEnumerable<string> args)
     {
         var clock = Stopwatch.StartNew();
         using var p = Start(program, args);
@@ -83,11 +106,25 @@ internal static class Comparison
         {
             if (!line.Contains("First frame presented", StringComparison.Ordinal)) continue;
             var elapsed = clock.Elapsed.TotalMilliseconds;
+            var rss = ResidentMegabytes(p.Id);
             if (!p.HasExited) p.Kill();
             p.WaitForExit();
-            return elapsed;
+            return (elapsed, rss);
         }
         throw new InvalidOperationException($"{program} never presented a frame: {p.StandardError.ReadToEnd()}");
+    }
+
+    private static double ResidentMegabytes(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line is null ? double.NaN : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
     }
 
     private static Process Start(string program, IEnumerable<string> args)

@@ -14,7 +14,7 @@ internal static class Program
             return PressBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10, args.Length > 2 ? args[2] : null);
         if (args.Length >= 1 && args[0] == "rest") return RestComparison.Run(args[1..]);
         if (args.Length >= 1 && args[0] == "run") return Comparison.Run(args[1..]) is var code and not 0 ? code : RestComparison.Run(args[1..]);
-        Console.Error.WriteLine("Usage: Brindlow.Bench.Desktop run|rest --game PATH --floor PATH [--rounds N] [--rest-rounds N] | frame sample|grid [FRAMES [DESCRIBE-TO]] | press [PRESSES [DESCRIBE-TO]]");
+        Console.Error.WriteLine("Usage: Brindlow.Bench.Desktop run|rest --game PATH --floor PATH [--rounds N] [--rest-rounds N] | frame sample|grid|normal [FRAMES [DESCRIBE-TO]] | press [PRESSES [DESCRIBE-TO]]");
         return 2;
     }
 }

@@ -8,11 +8,13 @@ namespace Brindlow.Bench.Floor;
 
 /// <summary>The floor the game's window is measured against: the least a plain Raylib-cs program can do.</summary>
 /// <remarks>
-/// start: open a window, present one frame, say so, close.
+/// start [FONTFILE PIXELS]...: open a window, load the fonts, present one frame with a line in each, say so, close.
 /// rest, press: the floor at rest, drawing only on events (see <see cref="RestFloor"/>).
 /// replay FILE FRAMES ORDER [PNG]: draw the shapes and strings the game's window drew (as described by the benchmark) with
 /// plain Raylib calls, each string in its font at its size, either all shapes then all text grouped by font
 /// ("two-pass", the cheapest order) or in the game's order ("interleaved"); print the median frame time, and save the last frame when asked.
+/// quads FILE FRAMES [PNG]: send exactly the quads and triangles the game's window sent, from the same textures, with
+/// plain Raylib calls: the same picture at the least cost of drawing it; also prints how many screens of pixels it fills.
 /// </remarks>
 internal static class Program
 {
@@ -25,17 +27,29 @@ internal static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         if (args.Length > 1 && args[0] == "rest") return RestFloor.Rest(args[1]);
         if (args.Length > 2 && args[0] == "press") return RestFloor.Press(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+        if (args.Length > 0 && args[0] == "quads")
+            return ExactQuads.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? args[3] : null);
         return args.Length > 0 && args[0] == "replay"
             ? Replay(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3] == "interleaved", args.Length > 4 ? args[4] : null)
-            : Start();
+            : Start(args.Length > 1 && args[0] == "start" ? args[1..] : []);
     }
 
-    private static int Start()
+    // The window, then every font file given, loaded at the size given and drawn once, as the first frame.
+    private static unsafe int Start(string[] fonts)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "floor");
+        var loaded = new List<Font>();
+        for (var i = 0; i + 1 < fonts.Length; i += 2)
+            loaded.Add(Raylib.LoadFontEx(fonts[i], int.Parse(fonts[i + 1], CultureInfo.InvariantCulture), null, 0));
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkBlue);
+        var y = 100f;
+        foreach (var font in loaded)
+        {
+            Raylib.DrawTextEx(font, "Piece the words together", new Vector2(40f, y), font.BaseSize, 0f, Color.White);
+            y += font.BaseSize + 10f;
+        }
         Raylib.EndDrawing();
         Console.Out.WriteLine("First frame presented");
         Console.Out.Flush();

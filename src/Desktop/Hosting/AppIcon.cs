@@ -19,7 +19,8 @@ internal static class AppIcon
             var fontFile = Path.Combine(DesktopHost.AssetsFolder, "fonts", "Nunito-ExtraBold.ttf");
             if (File.Exists(fontFile))
             {
-                var font = Raylib.LoadFontEx(fontFile, 180, null, 0);
+                // Only the one letter: a whole alphabet at this size costs the window's opening a noticeable while.
+                var font = Raylib.LoadFontEx(fontFile, 180, ['B'], 1);
                 var size = Raylib.MeasureTextEx(font, "B", 180, 0);
                 Raylib.ImageDrawTextEx(ref image, font, "B", new Vector2((Size - size.X) / 2f, (Size - 40 - size.Y) / 2f + 6f), 180, 0,
                     new Color(74, 42, 8, 255));

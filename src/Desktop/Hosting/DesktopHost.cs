@@ -96,8 +96,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>True once the game or the window asked to close.</summary>
     public bool ShouldClose => Platform.QuitRequested || Loop.IsQuitting || (_windowOpen && Raylib.WindowShouldClose());
 
-    /// <summary>Opens the window at its size and remembered place.</summary>
-    public static void OpenWindow(HostSettings settings)
+    /// <summary>Opens the window at its size and remembered place; with <paramref name="show"/> false it stays hidden
+    /// until <see cref="ShowWindow"/>.</summary>
+    public static void OpenWindow(HostSettings settings, bool show = true)
     {
         var requested = settings.WindowSize;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -123,9 +124,14 @@ internal sealed class DesktopHost : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Placement is { } p && IsOnSomeMonitor(p.X, p.Y)) Raylib.SetWindowPosition(p.X, p.Y);
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (show) ShowWindow(settings);
     }
 
+    /// <summary>Shows the window <see cref="OpenWindow"/> opened hidden.</summary>
+    public static void ShowWindow(HostSettings settings)
+    {
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 
     /// <summary>Loads the first scene at the window's size.</summary>
     public void LoadFirstScene(int index)

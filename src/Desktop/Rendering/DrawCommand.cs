@@ -12,6 +12,7 @@ internal enum DrawKind : byte
     Text,
     Gradient,
     Glow,
+    Field,
 }
 
 /// <summary>One graphic's drawing for this frame, in window pixels.</summary>
@@ -31,4 +32,8 @@ internal struct DrawCommand
     public Vector4 SourceBorder;
     public Vector4 DestBorder;
     public TextLayout? Text;
+    public uint[]? FieldColors;
+    public bool[]? FieldPlain;
+    public int Columns;
+    public int Rows;
 }

@@ -30,6 +30,12 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private bool _atlasFull;
     private int _quads;
     private string? _screenshotPath;
+    private FrameReplay? _replay;
+    // The solid parts of opaque panels (what each hides of everything drawn before it), in drawing order.
+    private Rectangle[] _covers = new Rectangle[64];
+    private int[] _coverCommands = new int[64];
+    private int _coverCount;
+    private int _nextCover;
 
     public UiRenderer(ResourceStore resources, FontLibrary fonts, Logger log)
     {
@@ -104,8 +110,11 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Writes what the last frame drew, one shape or text a line, for the benchmark's plain program to draw
-    /// the same: "clear R G B", "rect X Y W H RADIUS R G B A", "text X Y PIXELS SPACING R G B A FONTFILE|CONTENT".</summary>
-    public void DescribeLastFrame(TextWriter w, GameLoop loop)
+    /// the same: "clear R G B", "rect X Y W H RADIUS R G B A", "text X Y PIXELS SPACING R G B A FONTFILE|CONTENT"; then
+    /// every quad and triangle the frame sent, exactly: "texture NAME FILE" (saved as PREFIX-NAME.png),
+    /// "quad NAME SX SY SW SH DX DY DW DH R G B A" (a textured rectangle) and "verts QUADS|TRIANGLES NAME N" followed by
+    /// N vertices "X Y U V R G B A" on the same line.</summary>
+    public void DescribeLastFrame(TextWriter w, GameLoop loop, string? texturePrefix = null)
     {
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         var bg = ToRl(loop.MainCamera?.BackgroundColor ?? EngineColor.Black);
@@ -121,6 +130,17 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 var (content, size, spacing, x, y) = layout.Source;
                 w.WriteLine(string.Create(ci, $"text {c.Dest.X + x} {c.Dest.Y + y} {size} {spacing} {k.R} {k.G} {k.B} {k.A} {face.FilePath}|{content}"));
             }
+        }
+        if (texturePrefix is null) return;
+        // The same commands once more, written out instead of drawn.
+        _replay = new FrameReplay(w, texturePrefix);
+        try
+        {
+            Emit();
+        }
+        finally
+        {
+            _replay = null;
         }
     }
 
@@ -165,7 +185,11 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 var topLeft = projection.WorldToTopLeft(new Vector3(min.X, max.Y, 0f));
                 var rect = new Rectangle(vp.X + topLeft.X, vp.Y + topLeft.Y, (max.X - min.X) * ppu, (max.Y - min.Y) * ppu);
                 var pixelsPerUnit = MathF.Abs(rt.LossyScale.Y) * ppu;
-                if (graphic is Image image)
+                if (graphic is ColorField field)
+                {
+                    if (PrepareField(field, rect, rt.Size)) shapes++;
+                }
+                else if (graphic is Image image)
                 {
                     if (PrepareImage(image, rect, pixelsPerUnit))
                     {
@@ -237,6 +261,23 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         return true;
     }
 
+    private bool PrepareField(ColorField field, Rectangle rect, Vector2 size)
+    {
+        if (!field.DrawsSomething || rect.Width <= 0f || rect.Height <= 0f) return false;
+        var (colors, plain) = field.Grid(size);
+        ref var cmd = ref Next();
+        cmd.Kind = DrawKind.Field;
+        cmd.Dest = rect;
+        cmd.Color = ToRl(field.Color);
+        cmd.FieldColors = colors;
+        cmd.FieldPlain = plain;
+        cmd.Columns = field.Columns;
+        cmd.Rows = field.Rows;
+        cmd.Text = null;
+        cmd.Sprite = null;
+        return true;
+    }
+
     private bool PrepareText(Text text, Rectangle rect, float pixelsPerUnit)
     {
         var color = ToRl(text.DrawColor);
@@ -262,14 +303,21 @@ internal sealed class UiRenderer : IRenderer, IDisposable
 
     private void Emit()
     {
+        FindCovers();
+        _nextCover = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var cmd = ref _commands[i];
+            // From here on only the covers of later commands count.
+            while (_nextCover < _coverCount && _coverCommands[_nextCover] <= i) _nextCover++;
             switch (cmd.Kind)
             {
                 case DrawKind.Rounded:
                     Rounded(cmd.Dest, cmd.Radius, cmd.Disc, cmd.Color);
                     if (cmd.Outline > 0) Outline(cmd.Dest, cmd.Radius, cmd.Outline, cmd.Ring, cmd.OutlineColor);
+                    break;
+                case DrawKind.Field:
+                    Field(ref cmd);
                     break;
                 case DrawKind.Picture:
                     Picture(ref cmd);
@@ -286,7 +334,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                     for (var g = 0; g < glyphs.Length; g++)
                     {
                         ref readonly var p = ref glyphs[g];
-                        Raylib.DrawTexturePro(texture, p.Region.Source, new Rectangle(cmd.Dest.X + p.X, cmd.Dest.Y + p.Y, p.Width, p.Height), Vector2.Zero, 0f, cmd.Color);
+                        Textured(texture, p.Region.Source, new Rectangle(cmd.Dest.X + p.X, cmd.Dest.Y + p.Y, p.Width, p.Height), cmd.Color);
                     }
                     _quads += glyphs.Length;
                     break;
@@ -295,11 +343,112 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         Stats = Stats with { Quads = _quads };
     }
 
+    // ---- what later panels hide ----
+
+    // An opaque plain panel hides everything drawn before it under its solid part: the full-width band between its
+    // corners and the full-height band between them. Pieces of plain colour are cut around those bands (see CoverCut)
+    // and other pieces wholly under one are left out, so a stack of panels costs little more than its top layer.
+    private void FindCovers()
+    {
+        _coverCount = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var cmd = ref _commands[i];
+            if (cmd.Kind != DrawKind.Rounded || cmd.Color.A != 255) continue;
+            var d = cmd.Dest;
+            var r = cmd.Radius;
+            AddCover(i, new Rectangle(d.X, d.Y + r, d.Width, d.Height - 2 * r));
+            if (r > 0) AddCover(i, new Rectangle(d.X + r, d.Y, d.Width - 2 * r, d.Height));
+        }
+    }
+
+    private void AddCover(int command, Rectangle rect)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (_coverCount == _covers.Length)
+        {
+            Array.Resize(ref _covers, _coverCount * 2);
+            Array.Resize(ref _coverCommands, _coverCount * 2);
+        }
+        _coverCommands[_coverCount] = command;
+        _covers[_coverCount++] = rect;
+    }
+
+    // The covers of the commands after the one being drawn.
+    private ReadOnlySpan<Rectangle> LaterCovers => _covers.AsSpan(_nextCover, _coverCount - _nextCover);
+
+    private bool Hidden(Rectangle piece) => CoverCut.Hidden(piece, LaterCovers);
+
+    private void Flat(Rectangle piece, RlColor color)
+    {
+        Span<Rectangle> parts = stackalloc Rectangle[32];
+        var n = CoverCut.Cut(piece, LaterCovers, parts);
+        var white = _atlas.White;
+        for (var p = 0; p < n; p++) Quad(white, parts[p], color);
+    }
+
+    // The field's cells, each with its corners' colours; cells in the background's colour or under a later panel
+    // are left out.
+    private void Field(ref DrawCommand cmd)
+    {
+        var colors = cmd.FieldColors!;
+        var plain = cmd.FieldPlain!;
+        var d = cmd.Dest;
+        var vp = Viewport;
+        var stride = cmd.Columns + 1;
+        var w = d.Width / cmd.Columns;
+        var h = d.Height / cmd.Rows;
+        var (u, v) = WhiteTexel();
+        var replay = _replay;
+        var open = false;
+        for (var row = 0; row < cmd.Rows; row++)
+        {
+            var y0 = d.Y + row * h;
+            if (y0 + h <= vp.Y || y0 >= vp.Y + vp.Height) continue;
+            for (var column = 0; column < cmd.Columns; column++)
+            {
+                var x0 = d.X + column * w;
+                if (plain[row * cmd.Columns + column] || x0 + w <= vp.X || x0 >= vp.X + vp.Width || Hidden(new Rectangle(x0, y0, w, h))) continue;
+                var top = row * stride + column;
+                var bottom = top + stride;
+                if (replay is not null)
+                {
+                    replay.Vertices(_atlas.Texture, "QUADS",
+                        [(x0, y0, Unpack(colors[top])), (x0, y0 + h, Unpack(colors[bottom])), (x0 + w, y0 + h, Unpack(colors[bottom + 1])), (x0 + w, y0, Unpack(colors[top + 1]))], u, v);
+                }
+                else
+                {
+                    if (!open)
+                    {
+                        Rlgl.SetTexture(_atlas.Texture.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        Rlgl.Normal3f(0f, 0f, 1f);
+                        open = true;
+                    }
+                    Vertex(x0, y0, u, v, Unpack(colors[top]));
+                    Vertex(x0, y0 + h, u, v, Unpack(colors[bottom]));
+                    Vertex(x0 + w, y0 + h, u, v, Unpack(colors[bottom + 1]));
+                    Vertex(x0 + w, y0, u, v, Unpack(colors[top + 1]));
+                }
+                _quads++;
+            }
+        }
+        if (open) Rlgl.End();
+    }
+
+    private static RlColor Unpack(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+
     private void Quad(Rectangle source, Rectangle dest, RlColor color)
     {
         if (dest.Width <= 0f || dest.Height <= 0f) return;
-        Raylib.DrawTexturePro(_atlas.Texture, source, dest, Vector2.Zero, 0f, color);
+        Textured(_atlas.Texture, source, dest, color);
         _quads++;
+    }
+
+    private void Textured(Texture2D texture, Rectangle source, Rectangle dest, RlColor color)
+    {
+        if (_replay is { } replay) replay.Quad(texture, source, dest, color);
+        else Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }
 
     // A quad with its own colour at each corner, drawn from the atlas's white texels, so it stays in the frame's batch.
@@ -307,6 +456,12 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     {
         if (d.Width <= 0f || d.Height <= 0f) return;
         var (u, v) = WhiteTexel();
+        if (_replay is { } replay)
+        {
+            replay.Vertices(_atlas.Texture, "QUADS", [(d.X, d.Y, top), (d.X, d.Y + d.Height, bottom), (d.X + d.Width, d.Y + d.Height, bottom), (d.X + d.Width, d.Y, top)], u, v);
+            _quads++;
+            return;
+        }
         Rlgl.SetTexture(_atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -327,17 +482,27 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         var rim = new RlColor(centre.R, centre.G, centre.B, (byte)0);
         var cx = d.X + d.Width * 0.5f;
         var cy = d.Y + d.Height * 0.5f;
-        Rlgl.SetTexture(_atlas.Texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        var replay = _replay;
+        if (replay is null)
+        {
+            Rlgl.SetTexture(_atlas.Texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+        }
         for (var i = 0; i < Segments; i++)
         {
             var a0 = i * MathF.Tau / Segments;
             var a1 = (i + 1) * MathF.Tau / Segments;
+            if (replay is not null)
+            {
+                replay.Vertices(_atlas.Texture, "TRIANGLES",
+                    [(cx, cy, centre), (cx + MathF.Cos(a1) * d.Width * 0.5f, cy + MathF.Sin(a1) * d.Height * 0.5f, rim), (cx + MathF.Cos(a0) * d.Width * 0.5f, cy + MathF.Sin(a0) * d.Height * 0.5f, rim)], u, v);
+                continue;
+            }
             Vertex(cx, cy, u, v, centre);
             Vertex(cx + MathF.Cos(a1) * d.Width * 0.5f, cy + MathF.Sin(a1) * d.Height * 0.5f, u, v, rim);
             Vertex(cx + MathF.Cos(a0) * d.Width * 0.5f, cy + MathF.Sin(a0) * d.Height * 0.5f, u, v, rim);
         }
-        Rlgl.End();
+        if (replay is null) Rlgl.End();
         _quads += Segments;
     }
 
@@ -360,22 +525,21 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         var white = _atlas.White;
         if (r <= 0)
         {
-            Quad(white, d, color);
+            Flat(d, color);
             return;
         }
-        Quad(white, new Rectangle(d.X + r, d.Y, d.Width - 2 * r, d.Height), color);
-        Quad(white, new Rectangle(d.X, d.Y + r, r, d.Height - 2 * r), color);
-        Quad(white, new Rectangle(d.X + d.Width - r, d.Y + r, r, d.Height - 2 * r), color);
+        Flat(new Rectangle(d.X + r, d.Y, d.Width - 2 * r, d.Height), color);
+        Flat(new Rectangle(d.X, d.Y + r, r, d.Height - 2 * r), color);
+        Flat(new Rectangle(d.X + d.Width - r, d.Y + r, r, d.Height - 2 * r), color);
         Corners(d, r, disc, color);
     }
 
     private void Outline(Rectangle d, int r, int t, AtlasRegion ring, RlColor color)
     {
-        var white = _atlas.White;
-        Quad(white, new Rectangle(d.X + r, d.Y, d.Width - 2 * r, t), color);
-        Quad(white, new Rectangle(d.X + r, d.Y + d.Height - t, d.Width - 2 * r, t), color);
-        Quad(white, new Rectangle(d.X, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
-        Quad(white, new Rectangle(d.X + d.Width - t, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
+        Flat(new Rectangle(d.X + r, d.Y, d.Width - 2 * r, t), color);
+        Flat(new Rectangle(d.X + r, d.Y + d.Height - t, d.Width - 2 * r, t), color);
+        Flat(new Rectangle(d.X, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
+        Flat(new Rectangle(d.X + d.Width - t, d.Y + Math.Max(r, t), t, d.Height - 2 * Math.Max(r, t)), color);
         if (r > 0) Corners(d, r, ring, color);
     }
 
@@ -383,10 +547,15 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private void Corners(Rectangle d, int r, AtlasRegion piece, RlColor color)
     {
         var s = piece.Source;
-        Quad(s, new Rectangle(d.X, d.Y, r, r), color);
-        Quad(s with { Width = -s.Width }, new Rectangle(d.X + d.Width - r, d.Y, r, r), color);
-        Quad(s with { Height = -s.Height }, new Rectangle(d.X, d.Y + d.Height - r, r, r), color);
-        Quad(s with { Width = -s.Width, Height = -s.Height }, new Rectangle(d.X + d.Width - r, d.Y + d.Height - r, r, r), color);
+        Corner(s, new Rectangle(d.X, d.Y, r, r), color);
+        Corner(s with { Width = -s.Width }, new Rectangle(d.X + d.Width - r, d.Y, r, r), color);
+        Corner(s with { Height = -s.Height }, new Rectangle(d.X, d.Y + d.Height - r, r, r), color);
+        Corner(s with { Width = -s.Width, Height = -s.Height }, new Rectangle(d.X + d.Width - r, d.Y + d.Height - r, r, r), color);
+    }
+
+    private void Corner(Rectangle source, Rectangle dest, RlColor color)
+    {
+        if (!Hidden(dest)) Quad(source, dest, color);
     }
 
     private void Picture(ref DrawCommand cmd)
@@ -397,7 +566,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         var b = cmd.SourceBorder;
         if (cmd.Type != ImageType.Sliced || b == Vector4.Zero)
         {
-            Raylib.DrawTexturePro(texture, source, cmd.Dest, Vector2.Zero, 0f, cmd.Color);
+            Textured(texture, source, cmd.Dest, cmd.Color);
             _quads++;
             return;
         }
@@ -418,7 +587,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 var dest = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
                 var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
                 if (dest.Width <= 0f || dest.Height <= 0f || src.Width <= 0f || src.Height <= 0f) continue;
-                Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, cmd.Color);
+                Textured(texture, src, dest, cmd.Color);
                 _quads++;
             }
         }

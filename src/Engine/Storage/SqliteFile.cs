@@ -53,6 +53,13 @@ internal sealed class SqliteFile : IDisposable
         set => raw.sqlite3_busy_timeout(_db, value);
     }
 
+    /// <summary>Whether closing the last connection folds the write-ahead log into the file and removes it (SQLite's
+    /// default). Off, closing leaves the file and its log exactly as they are.</summary>
+    public bool CheckpointOnClose
+    {
+        set => raw.sqlite3_db_config(_db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, value ? 0 : 1, out _);
+    }
+
     /// <summary>Runs statements that return no rows.</summary>
     public void Execute(string sql)
     {

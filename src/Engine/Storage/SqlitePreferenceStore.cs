@@ -14,6 +14,10 @@ namespace Brindlow.Engine.Storage;
 /// damaged is moved aside (never deleted), the last good copy takes its place, and whatever can still be read from the
 /// damaged file is salvaged into it.</item>
 /// <item>The table's shape is checked at every opening; a wrong one is migrated into the right one.</item>
+/// <item>Opening takes one connection and reads the values once, which finds damage to any page that holds them; the
+/// whole file's integrity check runs on the worker just after, off the start, and damage it finds (or a write finds
+/// later) takes the same repair: the file moved aside as it was found, this run's values over its last good copy in a
+/// fresh file.</item>
 /// </list>
 /// Every file it makes is readable by its owner only.
 /// </summary>
@@ -51,6 +55,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private string? _saveProblem;
     private bool _skippedLogged;
     private bool _copyFailureLogged;
+    // The file opened for this run has not had its whole-file integrity check yet.
+    private bool _unchecked;
 
     /// <summary>A change on its way to the file: a value, a deletion (no value), or every key deleted (no key).</summary>
     private readonly record struct Change(string? Key, object? Value);
@@ -316,6 +322,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _worker?.Join();
         lock (_fileGate)
         {
+            // A run too short for the worker to have checked the file checks it now, before anything is written.
+            if (_file is { } opened && _unchecked) CheckWhole(opened);
             if (_file is null) Attach(opening: false);
             if (_file is { } file)
             {
@@ -444,6 +452,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Work()
     {
+        lock (_fileGate)
+        {
+            if (_file is { } opened && _unchecked && !_closing) CheckWhole(opened);
+        }
         while (!_closing)
         {
             bool waiting;
@@ -462,6 +474,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 CarryOutCopy(file);
             }
         }
+    }
+
+    /// <summary>The integrity check of the whole file the opening left out. Holds the file gate.</summary>
+    private void CheckWhole(SqliteFile file)
+    {
+        string? damage = null;
+        try
+        {
+            file.BusyTimeout = WorkerBusyMilliseconds;
+            var check = file.Scalar("PRAGMA quick_check");
+            if (check != "ok") damage = $"integrity check: {check}";
+        }
+        catch (SqliteException e) when (SqliteFile.IsDamage(e))
+        {
+            damage = Describe(e);
+        }
+        catch (SqliteException)
+        {
+            // Out of reach for now: the check is made when the file is next opened.
+            return;
+        }
+        _unchecked = false;
+        if (damage is not null)
+        {
+            RecoverFromDamage(damage, opening: false);
+            return;
+        }
+        // Sound: closing may fold the log in again.
+        file.CheckpointOnClose = true;
     }
 
     private void CarryOutCopy(SqliteFile file)
@@ -599,8 +640,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         SqliteFile? file = null;
         try
         {
-            file = Connect(opening ? OpenBusyMilliseconds : WorkerBusyMilliseconds, checkMissingTable: opening);
+            // The start reads every value and leaves the whole-file check to the worker; coming back later, the
+            // worker checks at once.
+            file = Connect(opening ? OpenBusyMilliseconds : WorkerBusyMilliseconds, checkMissingTable: opening, checkWhole: !opening);
             var theirs = ReadAll(file);
+            _unchecked = opening;
+            if (!opening) file.CheckpointOnClose = true;
             lock (_gate)
             {
                 var (written, kept) = opening ? (0, 0) : MergeWith(theirs);
@@ -716,10 +761,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             else
             {
-                restored = new Dictionary<string, object>(StringComparer.Ordinal);
+                restored = opening ? new Dictionary<string, object>(StringComparer.Ordinal) : ReadLastGood();
                 from = opening ? "started a fresh store (there was no last good copy)" : "wrote this run's values into a fresh store";
             }
-            var file = Connect(OpenBusyMilliseconds, checkMissingTable: false);
+            var file = Connect(OpenBusyMilliseconds, checkMissingTable: false, checkWhole: true);
+            file.CheckpointOnClose = true;
+            _unchecked = false;
             var theirs = ReadAll(file);
             lock (_gate)
             {
@@ -736,6 +783,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 }
                 else
                 {
+                    // Values this run never had (the damage may have hidden them from its reading) come from the
+                    // copy, as at an opening; those it had or deleted are newer.
+                    foreach (var (k, v) in restored)
+                        if (!_values.ContainsKey(k) && !_onDisk.ContainsKey(k)) _values[k] = v;
                     _pending.Clear();
                     _pending.Add(new Change(null, null));
                     foreach (var (k, v) in _values) _pending.Add(new Change(k, v));
@@ -773,7 +824,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Opens the file for writing and makes sure it is sound and of the right shape. Throws for anything
     /// that stops it; <see cref="StoreDamagedException"/> when the file itself is at fault.</summary>
-    private SqliteFile Connect(int busyMilliseconds, bool checkMissingTable)
+    private SqliteFile Connect(int busyMilliseconds, bool checkMissingTable, bool checkWhole)
     {
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
@@ -784,17 +835,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (new FileInfo(FilePath) is { LinkTarget: not null } link && File.ResolveLinkTarget(FilePath, returnFinalTarget: true) is { Exists: false } target)
             throw new IOException($"the file is a link to '{target.FullName}', which is not there");
         var existed = File.Exists(FilePath);
-        if (existed) ProbeReadOnly(busyMilliseconds, checkMissingTable);
-        else CreateOwnerOnly(FilePath);
+        // An empty file beside a last good copy is a store that lost its contents, not a new one. (It is not opened:
+        // SQLite would drop a log lying beside an empty file.)
+        if (existed && checkMissingTable && new FileInfo(FilePath).Length == 0 && File.Exists(LastGoodPath))
+            throw new StoreDamagedException("the file is empty although a last good copy exists");
+        if (!existed) CreateOwnerOnly(FilePath);
         var file = SqliteFile.Open(FilePath, readOnly: false, busyMilliseconds);
+        // Until the file is known to be sound, closing this connection leaves the file and its log as they were
+        // found, so a damaged file is moved aside exactly as it was. (It still rolls back a journal left by a crash.)
+        file.CheckpointOnClose = false;
         try
         {
-            var check = file.Scalar("PRAGMA quick_check");
-            if (check != "ok") throw new StoreDamagedException($"integrity check: {check}");
+            if (checkWhole) CheckIntegrity(file);
             var mode = file.Scalar("PRAGMA journal_mode=WAL");
             // Where write-ahead logging is not possible (some network folders), the classic journal keeps writes whole.
             file.Execute(string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase) ? "PRAGMA synchronous=NORMAL" : "PRAGMA synchronous=FULL");
-            EnsureSchema(file);
+            if (existed && checkMissingTable && !HasTable(file) && File.Exists(LastGoodPath))
+                throw new StoreDamagedException("the file holds no preferences although a last good copy exists");
+            EnsureSchema(file, checkWhole);
             ProbeWriting(file);
             return file;
         }
@@ -805,28 +863,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>Looks at an existing file through a read-only connection first, so a damaged file is moved aside
-    /// exactly as it was found: a writing connection would take its write-ahead log in, or remove it, on closing.
-    /// Anything but damage is left for the writing connection to meet (it also rolls back a journal left by a crash,
-    /// which a read-only one cannot).</summary>
-    private void ProbeReadOnly(int busyMilliseconds, bool checkMissingTable)
+    private static void CheckIntegrity(SqliteFile file)
     {
-        // An empty file beside a last good copy is a store that lost its contents, not a new one. (It is not opened:
-        // SQLite would drop a log lying beside an empty file.)
-        if (checkMissingTable && new FileInfo(FilePath).Length == 0 && File.Exists(LastGoodPath))
-            throw new StoreDamagedException("the file is empty although a last good copy exists");
-        try
-        {
-            using var probe = SqliteFile.Open(FilePath, readOnly: true, busyMilliseconds);
-            var check = probe.Scalar("PRAGMA quick_check");
-            if (check != "ok") throw new StoreDamagedException($"integrity check: {check}");
-            if (checkMissingTable && !HasTable(probe) && File.Exists(LastGoodPath))
-                throw new StoreDamagedException("the file holds no preferences although a last good copy exists");
-        }
-        catch (SqliteException e) when (!SqliteFile.IsDamage(e))
-        {
-            // Not damage: out of reach, locked, or a journal to roll back.
-        }
+        var check = file.Scalar("PRAGMA quick_check");
+        if (check != "ok") throw new StoreDamagedException($"integrity check: {check}");
     }
 
     /// <summary>Finds out at once whether the file takes writes (a folder where its shared-memory file cannot be made
@@ -848,12 +888,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Makes "prefs" the table the store writes: keyed by text, one value of any kind, nothing that gets in
     /// the way of a write. A view, a table of another shape or a trigger in its way is replaced, keeping its rows.</summary>
-    private void EnsureSchema(SqliteFile file)
+    private void EnsureSchema(SqliteFile file, bool checkedWhole)
     {
         var type = file.Scalar("SELECT type FROM sqlite_master WHERE name = 'prefs'");
         var triggers = Column(file, "SELECT name FROM sqlite_master WHERE type = 'trigger' AND tbl_name = 'prefs' AND name <> 'prefs'");
         var right = type == "table" && IsRightShape(file);
         if (right && triggers.Count == 0) return;
+        // A migration rewrites the file: it is made only on a file known to be sound.
+        if (!checkedWhole) CheckIntegrity(file);
         var rows = new Dictionary<string, object>(StringComparer.Ordinal);
         var readable = right || type is null or "index" or "trigger" || TryRead(file, "SELECT key, value FROM prefs", rows);
         file.Execute("BEGIN IMMEDIATE");

@@ -117,6 +117,39 @@ public static class GZip
         return output;
     }
 
+    /// <summary>
+    /// One gzip member holding <paramref name="data"/> in stored deflate blocks (kept as they are, not compressed):
+    /// the same header and trailer, read by every inflater. The short texts of saved values barely shrink, and this
+    /// needs no deflater state to reset, so the same bytes in always give the same bytes out at almost no cost.
+    /// Secure keys never take this form: their bytes are pinned to the compressed one.
+    /// </summary>
+    internal static byte[] CompressStored(byte[] data)
+    {
+        const int MaxBlock = 65535;
+        var blocks = Math.Max(1, (data.Length + MaxBlock - 1) / MaxBlock);
+        var output = new byte[HeaderLength + blocks * 5 + data.Length + TrailerLength];
+        s_header.CopyTo(output, 0);
+        var at = HeaderLength;
+        ReadOnlySpan<byte> rest = data;
+        do
+        {
+            var length = Math.Min(rest.Length, MaxBlock);
+            // BFINAL on the last block, BTYPE 00 (stored), then LEN and its ones' complement.
+            output[at] = length == rest.Length ? (byte)1 : (byte)0;
+            BinaryPrimitives.WriteUInt16LittleEndian(output.AsSpan(at + 1), (ushort)length);
+            BinaryPrimitives.WriteUInt16LittleEndian(output.AsSpan(at + 3), (ushort)~length);
+            rest[..length].CopyTo(output.AsSpan(at + 5));
+            at += 5 + length;
+            rest = rest[length..];
+        }
+        while (!rest.IsEmpty);
+        var crc = new Crc32();
+        crc.Update(new ArraySegment<byte>(data));
+        BinaryPrimitives.WriteUInt32LittleEndian(output.AsSpan(at), (uint)crc.Value);
+        BinaryPrimitives.WriteUInt32LittleEndian(output.AsSpan(at + 4), (uint)data.Length);
+        return output;
+    }
+
     /// <summary>The data of every gzip member in <paramref name="gzip"/>, which must hold nothing else.</summary>
     internal static byte[] Decompress(byte[] gzip)
     {

@@ -1,20 +1,27 @@
+using System.Collections.Concurrent;
 using Velko.VelkoLibs.Utils;
 
 namespace Velko.VelkoLibs.AntiCheat.Core;
 
 /// <summary>
 /// Stores values in the preference store with both the key and the value as secure text, so the store holds
-/// neither readable keys nor readable values. The secure key is recomputed on every call; it is deterministic.
+/// neither readable keys nor readable values. A secure key depends on nothing but its logical key, so each is
+/// worked out once and kept, by the exact text of the logical key.
 /// </summary>
 public static class PlayerPrefsExtensions
 {
+    // Logical keys are a few dozen names and one per day played; the bound only keeps a run of odd callers small.
+    private const int MaxKeptKeys = 4096;
+
+    private static readonly ConcurrentDictionary<string, string> s_secureKeys = new(StringComparer.Ordinal);
+
     /// <summary>Stores the secure text of the value under the secure key of <paramref name="key"/>, replacing what was there.</summary>
     public static void SetToPlayerPrefs<T>(this T value, string key)
     {
         var secureKey = SecureKey(key);
 
         // An absent object has no secure text; an empty text reads back as the default.
-        var secureText = SerializationHelper<T>.Serialize(value, encrypt: true) ?? string.Empty;
+        var secureText = SerializationHelper<T>.SerializeForStore(value) ?? string.Empty;
         PreferenceAccess.Store.SetString(secureKey, secureText);
     }
 
@@ -47,10 +54,15 @@ public static class PlayerPrefsExtensions
     /// <summary>Whether anything at all is stored under the secure key of <paramref name="key"/>, readable or not.</summary>
     public static bool IsInPlayerPrefs(this string key) => PreferenceAccess.Store.HasKey(SecureKey(key));
 
-    private static string SecureKey(string key)
+    /// <summary>The preference-store key of a logical key: the secure text of its JSON string literal.</summary>
+    internal static string SecureKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return SerializationHelper<string>.Serialize(key, encrypt: true)!;
+        if (s_secureKeys.TryGetValue(key, out var known)) return known;
+        var secureKey = SerializationHelper<string>.Serialize(key, encrypt: true)!;
+        if (s_secureKeys.Count >= MaxKeptKeys) s_secureKeys.Clear();
+        s_secureKeys[key] = secureKey;
+        return secureKey;
     }
 
     private static string KeyText(Enum key)

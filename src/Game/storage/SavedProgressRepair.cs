@@ -108,7 +108,7 @@ public static class SavedProgressRepair
         }
     }
 
-    private static string SecureKeyOf(string key) => SerializationHelper<string>.Serialize(key, encrypt: true)!;
+    private static string SecureKeyOf(string key) => PlayerPrefsExtensions.SecureKey(key);
 
     private static SafeLong Today() => new(GameClock.Now.Date.Ticks);
 

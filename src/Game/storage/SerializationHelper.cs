@@ -1,3 +1,5 @@
+using System.Buffers.Text;
+using System.Text;
 using Newtonsoft.Json;
 
 namespace Velko.VelkoLibs.Utils;
@@ -77,6 +79,27 @@ public static class SerializationHelper<T>
         }
 
         return Crypto.Encrypt(GZip.CompressData(serializedData)!);
+    }
+
+    /// <summary>The secure text a value is stored as: its JSON in stored gzip blocks, then Base64, TripleDES and
+    /// Base64, read back by <see cref="Deserialize"/> like any other; nothing for an absent object.</summary>
+    internal static string? SerializeForStore(T objectToSerialize)
+    {
+        if (objectToSerialize is null)
+        {
+            return null;
+        }
+
+        var json = SerializeAsJson(objectToSerialize);
+        if (json.Length == 0)
+        {
+            return null;
+        }
+
+        var gzip = GZip.CompressStored(Encoding.UTF8.GetBytes(json));
+        var base64 = new byte[Base64.GetMaxEncodedToUtf8Length(gzip.Length)];
+        Base64.EncodeToUtf8(gzip, base64, out _, out var written);
+        return Convert.ToBase64String(Crypto.EncryptBytes(base64.AsSpan(0, written).ToArray()));
     }
 
     private static string DecryptAndDecompressData(string secureText)

@@ -35,6 +35,21 @@ public sealed class StartUpTests
         Assert.Equal(540, window.RootElement.GetProperty("width").GetInt32());
     }
 
+    // The store and the game's services are set up while the window opens, and opening it makes the data folder the
+    // current one: a data folder given as a relative path still gets every file, and nothing lands in a copy of it.
+    [WindowFact]
+    public void A_relative_data_folder_gets_the_store_the_analytics_and_the_window_size()
+    {
+        using var temp = new TempFolder("relative");
+        var data = temp.File("data");
+        var relative = Path.GetRelativePath(Path.GetTempPath(), data);
+        var run = GameProcess.Run(data, ["--data-dir", relative, "--scene", "NormalGame", "--exit-after-frames", "90"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var file in new[] { "preferences.sqlite", "analytics.jsonl", "window.json", "brindlow.log" })
+            Assert.True(File.Exists(Path.Combine(data, file)), $"{file} is in the data folder");
+        Assert.Empty(Directory.GetDirectories(data));
+    }
+
     [WindowFact]
     public void TheWindowSizeIsRememberedAndResetForgetsItWithThePreferencesOnly()
     {

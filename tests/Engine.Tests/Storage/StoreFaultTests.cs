@@ -141,6 +141,46 @@ public sealed partial class StoreFaultTests : IDisposable
         Assert.Contains($"moved it to '{moved}', restored its last good copy", line, StringComparison.Ordinal);
     }
 
+    // Damage away from the values (a page of another table in the file) is not met by reading them at the start; the
+    // worker's check of the whole file finds it just after and takes the same repair as any damage found mid-run.
+    [Fact]
+    public void DamageTheStartDoesNotReadIsFoundRightAfterAndRepairedKeepingTheValues()
+    {
+        _folder.MakeStoreWithCopy();
+        StoreFolder.Sql(_folder.StorePath, "CREATE TABLE other (n INTEGER, filler TEXT); "
+            + string.Join(' ', Enumerable.Range(0, 60).Select(i => $"INSERT INTO other VALUES ({i}, '{new string('f', 400)}');")));
+        StoreFolder.Sql(_folder.StorePath, "PRAGMA wal_checkpoint(TRUNCATE)");
+        var root = Convert.ToInt64(Scalar(_folder.StorePath, "SELECT rootpage FROM sqlite_master WHERE name = 'other'"), System.Globalization.CultureInfo.InvariantCulture);
+        using (var f = new FileStream(_folder.StorePath, FileMode.Open))
+        {
+            f.Position = (root - 1) * 4096;
+            f.Write(Enumerable.Repeat((byte)0x5A, 4096).ToArray());
+        }
+        var original = File.ReadAllBytes(_folder.StorePath);
+
+        using (var store = _folder.Open())
+        {
+            Assert.Equal((1, "b", 3), (store.GetInt("A"), store.GetString("B"), store.GetInt("C")));
+            var until = DateTime.UtcNow + Patience;
+            while (!_folder.Lines.ToArray().Any(l => l.Contains("was damaged", StringComparison.Ordinal)) && DateTime.UtcNow < until) Thread.Sleep(10);
+            store.SetInt("D", 4);
+        }
+        using (var reopened = _folder.Open())
+            Assert.Equal((1, "b", 3, 4), (reopened.GetInt("A"), reopened.GetString("B"), reopened.GetInt("C"), reopened.GetInt("D")));
+        var moved = Assert.Single(_folder.Aside("damaged"));
+        Assert.Equal(original, File.ReadAllBytes(moved));
+        Assert.Contains(_folder.Lines, l => l.Contains($"moved it to '{moved}', wrote this run's values into a fresh store", StringComparison.Ordinal));
+    }
+
+    private static object? Scalar(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
     [Fact]
     public void ADamagedFileWithoutACopyGivesAFreshStoreAndIsKept()
     {

@@ -78,6 +78,13 @@ public static class Ui
 
     // ---- drawing ----
 
+    // Every pixel a panel covers is drawn again each frame, so panels keep the fill lean:
+    // - nothing is painted in the camera's clear colour across the window: the clear has painted it already;
+    // - a look made of translucent layers stacked over each other (bands, lights, glows) is worked out ahead into
+    //   opaque colours (a ColorField, or opaque strips of the blended colours), so each pixel is drawn once;
+    // - an opaque panel is what hides what lies under it: the window leaves out the parts of plain panels beneath
+    //   its solid middle, so stacking opaque panels costs little, while translucent ones are paid for in full.
+
     /// <summary>A plain (optionally rounded, optionally outlined) panel that the pointer passes through.</summary>
     public static Image Panel(string name, Transform parent, Color color, float radius = 0f, float outline = 0f, Color outlineColor = default)
     {
