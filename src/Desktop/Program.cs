@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brindlow.Desktop.Audio;
 using Brindlow.Desktop.Automation;
 using Brindlow.Desktop.Hosting;
@@ -142,10 +143,11 @@ internal static class Program
         return 0;
     }
 
-    // Everything of the game happens on this thread: it builds the loop, opens the window, loads the first scene and
-    // runs every frame. Only work that touches neither the loop nor the window runs beside it while the window opens
-    // (hidden): opening the audio device and the preference store, and the serializers' warm-up begun first thing.
-    // An unknown scene name is an error before the window shows.
+    // The window takes the longest to open, and everything else the first frame needs touches neither it nor the
+    // thread it lives on until then: so while this thread opens it (hidden), a worker opens the audio device, and
+    // another opens the store and builds the loop, its services and its scenes. The loop is then handed to this
+    // thread, which shows the window, loads the first scene and runs every frame. An unknown scene name is an error
+    // before the window shows.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
@@ -154,21 +156,19 @@ internal static class Program
         // the first scene, which may start a sound, is built.
         var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
         var opening = Task.Run(audio.Open);
-        var storing = Task.Run(() => SqlitePreferenceStore.Open(data.PreferencesFile, log));
-        DesktopHost? host = null;
+        var built = new StrongBox<DesktopHost?>();
+        var building = Task.Run(() => Build(options, settings, data.PreferencesFile, log, audio, built));
         var windowOpen = false;
         var attaching = false;
         try
         {
             DesktopHost.OpenWindow(settings, show: false);
             windowOpen = true;
-            // The store opened while the window did; the game loop is built here, on the thread that runs it.
-#pragma warning disable RS0030 // before the first frame, not in one
-            var store = storing.GetAwaiter().GetResult();
+#pragma warning disable RS0030 // before the first frame, not in one: the loop is built while the window opens
+            var first = building.GetAwaiter().GetResult();
 #pragma warning restore RS0030
-            host = new DesktopHost(settings, store, audio);
-            SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
-            var first = StartScene.Install(host.Loop, options.Scene, options.Level);
+            var host = built.Value!;
+            host.Loop.MakeCurrent();
             DesktopHost.ShowWindow(settings);
             attaching = true;
             host.AttachWindow();
@@ -181,23 +181,31 @@ internal static class Program
         }
         catch
         {
-            if (windowOpen && !attaching) Raylib.CloseWindow();
-            if (host is null)
-            {
-                // Whatever opened beside the window is closed once its opener is done.
-#pragma warning disable RS0030 // a finished task's result: nothing waits
-                storing.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+            // Whatever was built is taken down once its builders are done (the host owns the audio device).
+#pragma warning disable RS0030 // a start that failed: what was built is taken down once it is finished
+            building.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            opening.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
 #pragma warning restore RS0030
-                opening.ContinueWith(_ => audio.Dispose(), TaskScheduler.Default);
+            if (windowOpen && !attaching) Raylib.CloseWindow();
+            if (built.Value is { } host)
+            {
+                host.Loop.MakeCurrent();
+                host.Dispose();
             }
             else
             {
-#pragma warning disable RS0030 // a start that failed: the device is closed once it has finished opening
-                opening.Wait();
-#pragma warning restore RS0030
-                host.Dispose();
+                audio.Dispose();
             }
             throw;
         }
+    }
+
+    // The loop and everything of the game that goes into it before the first frame, on the worker that builds it.
+    // Returns the first scene's position; the host is in <paramref name="built"/> as soon as it exists.
+    private static int Build(DesktopOptions options, HostSettings settings, string storePath, Logger log, RaylibAudioDevice audio, StrongBox<DesktopHost?> built)
+    {
+        var host = built.Value = new DesktopHost(settings, SqlitePreferenceStore.Open(storePath, log), audio);
+        SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
+        return StartScene.Install(host.Loop, options.Scene, options.Level);
     }
 }
