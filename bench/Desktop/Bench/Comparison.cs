@@ -11,9 +11,9 @@ internal static class Comparison
 
     public static int Run(string[] args)
     {
-        var game = Arg(args, "--game") ?? throw new ArgumentException("--game PATH is needed");
-        var floor = Arg(args, "--floor") ?? throw new ArgumentException("--floor PATH is needed");
-        var rounds = int.Parse(Arg(args, "--rounds") ?? "7", CultureInfo.InvariantCulture);
+        var game = RunArgs.Arg(args, "--game") ?? throw new ArgumentException("--game PATH is needed");
+        var floor = RunArgs.Arg(args, "--floor") ?? throw new ArgumentException("--floor PATH is needed");
+        var rounds = int.Parse(RunArgs.Arg(args, "--rounds") ?? "7", CultureInfo.InvariantCulture);
         var self = Environment.ProcessPath!;
         var data = Path.Combine(Path.GetTempPath(), "brindlow-bench-data");
         Directory.CreateDirectory(data);
@@ -65,7 +65,7 @@ internal static class Comparison
             Add("rss floor", bareRss);
         }
 
-        var m = results.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+        var m = results.ToDictionary(kv => kv.Key, kv => RunArgs.Median(kv.Value));
         var w = Console.Out;
         w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Desktop benchmarks: {rounds} rounds, medians; LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}"));
         w.WriteLine($"grid scene stats: {last}");
@@ -140,17 +140,5 @@ internal static class Comparison
         var fields = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 0; i + 1 < parts.Length; i += 2) fields[parts[i]] = parts[i + 1];
         return fields;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
-    }
-
-    private static string? Arg(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

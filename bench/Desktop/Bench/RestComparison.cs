@@ -17,9 +17,9 @@ internal static class RestComparison
 
     public static int Run(string[] args)
     {
-        var game = Arg(args, "--game") ?? throw new ArgumentException("--game PATH is needed");
-        var floor = Arg(args, "--floor") ?? throw new ArgumentException("--floor PATH is needed");
-        var rounds = int.Parse(Arg(args, "--rest-rounds") ?? "3", CultureInfo.InvariantCulture);
+        var game = RunArgs.Arg(args, "--game") ?? throw new ArgumentException("--game PATH is needed");
+        var floor = RunArgs.Arg(args, "--floor") ?? throw new ArgumentException("--floor PATH is needed");
+        var rounds = int.Parse(RunArgs.Arg(args, "--rest-rounds") ?? "3", CultureInfo.InvariantCulture);
         var self = Environment.ProcessPath!;
         var frame = Path.Combine(Path.GetTempPath(), "brindlow-bench-data", "level-frame.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(frame)!);
@@ -46,7 +46,7 @@ internal static class RestComparison
             }
         }
 
-        var m = results.ToDictionary(kv => kv.Key, kv => Median(kv.Value));
+        var m = results.ToDictionary(kv => kv.Key, kv => RunArgs.Median(kv.Value));
         var w = Console.Out;
         foreach (var (key, when) in new[] { ("rest", $"from {SettleSeconds:F0} s"), ("steady", $"from {SteadyFromSeconds:F0} s") })
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -110,17 +110,5 @@ internal static class RestComparison
         var fields = new Dictionary<string, double>(StringComparer.Ordinal);
         for (var i = 0; i + 1 < parts.Length; i += 2) fields[parts[i]] = double.Parse(parts[i + 1], CultureInfo.InvariantCulture);
         return fields;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
-    }
-
-    private static string? Arg(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }
