@@ -1,6 +1,10 @@
+using System.Numerics;
+using Animation;
 using Brindlow.Engine;
+using Brindlow.Game.Panels;
 using Brindlow.Game.Tests.menu;
 using Brindlow.Game.Tests.puzzle;
+using UI;
 using UI.BackButton;
 using UI.FiveStars;
 
@@ -43,6 +47,42 @@ public class BackKeyTests
         Assert.False(menu.Shown("BackButton"));
         Assert.True(menu.Shown("MainPanel"));
         Assert.False(menu.Shown("QuitPanel"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheGiftCardUpTheBackKeyClosesItAndTheGiftHopsHomeWithoutAskingToQuit(bool takenFirst)
+    {
+        // The tenth level opens the gift as the menu opens.
+        var menu = MenuHost.Open(Noon, level: 10);
+        menu.Host.Advance(1f);
+        Assert.True(menu.Shown(GiftPanel.NAME));
+        var gift = menu.Host.FindOfType<GiftOpeningAnimationFirstStep>()!;
+        Assert.True(gift.IsOut);
+        var before = CurrencyDebugOptions.GetBalance();
+        if (takenFirst)
+        {
+            // Within the moment the card waits before it closes by itself.
+            menu.Click(GiftPanel.PLAIN_GIFT_BUTTON);
+            menu.Host.Advance(0.3f);
+        }
+
+        menu.Host.Key(Key.Escape);
+        Assert.False(menu.Shown(GiftPanel.NAME));
+        Assert.False(menu.Shown("QuitPanel"));
+        Assert.True(menu.Shown("MainPanel"));
+        Assert.Empty(Stack(menu).stack);
+        menu.Host.Advance(1.5f);
+        Assert.Equal("LevelGift", gift.Transform.Parent!.GameObject.Name);
+        Assert.Equal(1f, gift.Transform.LocalScale.X, 3);
+        Assert.True(Vector3.Distance(menu.Object("LevelGift/GiftHome").Transform.Position, gift.Transform.Position) < 1e-3f);
+        // Closed untaken, the gift is gone; taken, it paid once.
+        Assert.Equal(before + (takenFirst ? GiftPanel.PLAIN_COINS : 0), CurrencyDebugOptions.GetBalance());
+        Assert.Equal(1, menu.Store.GetInt(UI.MainMenu.CoinGiftSystem.LevelGiftKey(10), 0));
+
+        menu.Host.Key(Key.Escape);
+        Assert.True(menu.Shown("QuitPanel"));
     }
 
     [Fact]
