@@ -4,6 +4,7 @@ using Brindlow.Engine;
 using Brindlow.Game.Panels;
 using Brindlow.Game.Tests.menu;
 using Brindlow.Game.Tests.puzzle;
+using Brindlow.Sdk.Store;
 using UI;
 using UI.BackButton;
 using UI.FiveStars;
@@ -127,7 +128,11 @@ public class BackKeyTests
     [InlineData(5, "Headless", 0)]
     public void SendOpensTheStorePageOnlyForAHighRatingOnAndroidAndAlwaysCloses(int stars, string platform, int opened)
     {
-        var menu = MenuHost.Open(Noon);
+        // The page comes from the settings.
+        const string Page = "https://example.org/store/brindlow";
+        var menu = MenuHost.Create(Noon);
+        menu.Host.Loop.Services.Set(new StoreSettings { DetailsPage = Page });
+        menu.OpenMenu();
         menu.Host.Platform.Name = platform;
         var panel = FindInactive(menu, "RateUsPanel");
         panel.SetActive(true);
@@ -137,7 +142,7 @@ public class BackKeyTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < stars), rating.stars.Select(s => s.Transform.GetChild(0).GameObject.ActiveSelf));
         rating.Send();
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(opened, menu.Host.Platform.OpenedUrls.Count);
+        Assert.Equal(Enumerable.Repeat(new Uri(Page), opened), menu.Host.Platform.OpenedUrls);
     }
 
     [Fact]
