@@ -14,14 +14,16 @@ namespace Brindlow.Sdk;
 public static class SdkSetup
 {
     /// <summary>The services as the desktop runs them, from the settings files in <paramref name="settings"/>'s
-    /// folder. A file that is missing or malformed costs only its own service, with one log line.</summary>
+    /// folder. A file that is missing or malformed costs only its own service, with one log line.
+    /// <paramref name="debugConsole"/> (--debug, a Debug build) adds the debug console whatever its settings say.</summary>
     public static void InstallLocal(GameLoop loop, SettingsReader settings, bool debugConsole)
     {
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(settings);
+        var console = settings.ReadOr("debug-console", new DebugConsoleSettings(), loop.Log, "The debug console is there only with --debug.");
         var share = settings.ReadOr("share", new ShareSettings(), loop.Log, "Sharing copies the text without a link.");
         var store = settings.ReadOr("store", new StoreSettings(), loop.Log, "The default store page is used.").Checked(loop.Log);
-        Install(loop, share, store, debugConsole);
+        Install(loop, share, store, debugConsole || console.Enabled);
         loop.Services.Set(LocalAdNetworks(loop, settings));
         loop.Services.Set(LocalAnalytics(loop, settings));
         var remote = settings.ReadOr("remote-config", new RemoteConfigSettings(), loop.Log, "Remote settings keep their defaults.");
