@@ -5,6 +5,7 @@ using Brindlow.Sdk.Common;
 using Brindlow.Sdk.DebugConsole;
 using Brindlow.Sdk.RemoteConfig;
 using Brindlow.Sdk.Share;
+using Brindlow.Sdk.Store;
 
 namespace Brindlow.Sdk;
 
@@ -13,13 +14,16 @@ namespace Brindlow.Sdk;
 public static class SdkSetup
 {
     /// <summary>The services as the desktop runs them, from the settings files in <paramref name="settings"/>'s
-    /// folder. A file that is missing or malformed costs only its own service, with one log line.</summary>
+    /// folder. A file that is missing or malformed costs only its own service, with one log line.
+    /// <paramref name="debugConsole"/> (--debug, a Debug build) adds the debug console whatever its settings say.</summary>
     public static void InstallLocal(GameLoop loop, SettingsReader settings, bool debugConsole)
     {
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(settings);
+        var console = settings.ReadOr("debug-console", new DebugConsoleSettings(), loop.Log, "The debug console is there only with --debug.");
         var share = settings.ReadOr("share", new ShareSettings(), loop.Log, "Sharing copies the text without a link.");
-        Install(loop, share, debugConsole);
+        var store = settings.ReadOr("store", new StoreSettings(), loop.Log, "The default store page is used.").Checked(loop.Log);
+        Install(loop, share, store, debugConsole || console.Enabled);
         loop.Services.Set(LocalAdNetworks(loop, settings));
         loop.Services.Set(LocalAnalytics(loop, settings));
         var remote = settings.ReadOr("remote-config", new RemoteConfigSettings(), loop.Log, "Remote settings keep their defaults.");
@@ -54,13 +58,15 @@ public static class SdkSetup
     public static void InstallForTests(GameLoop loop, bool debugConsole = false, string shareLink = "https://example.org/brindlow")
     {
         ArgumentNullException.ThrowIfNull(loop);
-        Install(loop, new ShareSettings { Link = shareLink }, debugConsole);
+        Install(loop, new ShareSettings { Link = shareLink }, new StoreSettings(), debugConsole);
         loop.Services.Set(AdNetworks.Local(loop, AdNetworkSettings.Immediate, ""));
     }
 
-    private static void Install(GameLoop loop, ShareSettings share, bool debugConsole)
+    private static void Install(GameLoop loop, ShareSettings share, StoreSettings store, bool debugConsole)
     {
         loop.Services.Set<IShareSheet>(new ClipboardShareSheet(loop, share));
+        // Not a service of its own: the game reads the page from it when it lays out the rate-us panel.
+        loop.Services.Set(store);
         loop.Services.Set<IAnalyticsClient>(new MemoryAnalytics());
         loop.Services.Set<IRemoteConfigClient>(new MemoryRemoteConfig());
         if (debugConsole) loop.Services.Set<IDebugConsole>(new OverlayDebugConsole(loop));

@@ -11,6 +11,9 @@ public class GiftOpeningAnimationFirstStep : Behaviour
     public Transform? backJumpTarget;
     public Transform? initialParent;
 
+    /// <summary>True while the gift is out on the card: it has jumped there and not come back.</summary>
+    public bool IsOut => target is not null && Transform.Parent == target;
+
     protected override void Start() => initialParent ??= Transform.Parent;
 
     public void Jump()

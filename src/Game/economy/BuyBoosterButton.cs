@@ -40,6 +40,7 @@ public class BuyBoosterButton : Behaviour
         // The stock is written first: the coin transaction below is what the booster buttons refresh on.
         BoosterStock.Write(boosterType, BoosterStock.Read(boosterType) + amount);
         currencyOperations.AddCoin(-cost);
+        // Hidden in the same call as the payment: a second press in this frame finds the offers hidden and goes nowhere.
         PurchasePanel()?.SetActive(false);
         boosterBuyAnimation?.SetActive(true);
         NewBoosterPurchased?.Invoke(boosterType, amount);

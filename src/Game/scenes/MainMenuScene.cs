@@ -76,7 +76,11 @@ public static class MainMenuScene
         new SceneObject("CoinGiftSystem").AddComponent<CoinGiftSystem>();
         var giftLayer = Ui.Node("CoinGiftLayer", column.Transform);
         giftLayer.RectTransform.Fill();
-        GiftPanel.Build(giftLayer.Transform, main.LevelGift, TOP_BAR_HEIGHT);
+        var gift = GiftPanel.Build(giftLayer.Transform, main.LevelGift, TOP_BAR_HEIGHT);
+        // The back key closes the card like any panel. The gift is then left untaken, as when the menu is left with
+        // the card up: it hops home and is gone, its milestone marked as it opened.
+        gift.AddComponent<UI.BackButton.PanelOnEnable>();
+        gift.AddComponent<UI.BackButton.PanelOnDisable>();
 
         // The banner, the gift's video and the one that opens a missed day of the calendar (found through
         // IRewardedDayReplay). The menu has no interstitial buttons.

@@ -1,6 +1,11 @@
+using System.Numerics;
+using Animation;
 using Brindlow.Engine;
+using Brindlow.Game.Panels;
 using Brindlow.Game.Tests.menu;
 using Brindlow.Game.Tests.puzzle;
+using Brindlow.Sdk.Store;
+using UI;
 using UI.BackButton;
 using UI.FiveStars;
 
@@ -45,6 +50,42 @@ public class BackKeyTests
         Assert.False(menu.Shown("QuitPanel"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheGiftCardUpTheBackKeyClosesItAndTheGiftHopsHomeWithoutAskingToQuit(bool takenFirst)
+    {
+        // The tenth level opens the gift as the menu opens.
+        var menu = MenuHost.Open(Noon, level: 10);
+        menu.Host.Advance(1f);
+        Assert.True(menu.Shown(GiftPanel.NAME));
+        var gift = menu.Host.FindOfType<GiftOpeningAnimationFirstStep>()!;
+        Assert.True(gift.IsOut);
+        var before = CurrencyDebugOptions.GetBalance();
+        if (takenFirst)
+        {
+            // Within the moment the card waits before it closes by itself.
+            menu.Click(GiftPanel.PLAIN_GIFT_BUTTON);
+            menu.Host.Advance(0.3f);
+        }
+
+        menu.Host.Key(Key.Escape);
+        Assert.False(menu.Shown(GiftPanel.NAME));
+        Assert.False(menu.Shown("QuitPanel"));
+        Assert.True(menu.Shown("MainPanel"));
+        Assert.Empty(Stack(menu).stack);
+        menu.Host.Advance(1.5f);
+        Assert.Equal("LevelGift", gift.Transform.Parent!.GameObject.Name);
+        Assert.Equal(1f, gift.Transform.LocalScale.X, 3);
+        Assert.True(Vector3.Distance(menu.Object("LevelGift/GiftHome").Transform.Position, gift.Transform.Position) < 1e-3f);
+        // Closed untaken, the gift is gone; taken, it paid once.
+        Assert.Equal(before + (takenFirst ? GiftPanel.PLAIN_COINS : 0), CurrencyDebugOptions.GetBalance());
+        Assert.Equal(1, menu.Store.GetInt(UI.MainMenu.CoinGiftSystem.LevelGiftKey(10), 0));
+
+        menu.Host.Key(Key.Escape);
+        Assert.True(menu.Shown("QuitPanel"));
+    }
+
     [Fact]
     public void APanelClosedByItsOwnButtonTakesTheTopEntryOff()
     {
@@ -87,7 +128,11 @@ public class BackKeyTests
     [InlineData(5, "Headless", 0)]
     public void SendOpensTheStorePageOnlyForAHighRatingOnAndroidAndAlwaysCloses(int stars, string platform, int opened)
     {
-        var menu = MenuHost.Open(Noon);
+        // The page comes from the settings.
+        const string Page = "https://example.org/store/brindlow";
+        var menu = MenuHost.Create(Noon);
+        menu.Host.Loop.Services.Set(new StoreSettings { DetailsPage = Page });
+        menu.OpenMenu();
         menu.Host.Platform.Name = platform;
         var panel = FindInactive(menu, "RateUsPanel");
         panel.SetActive(true);
@@ -97,7 +142,7 @@ public class BackKeyTests
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i < stars), rating.stars.Select(s => s.Transform.GetChild(0).GameObject.ActiveSelf));
         rating.Send();
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(opened, menu.Host.Platform.OpenedUrls.Count);
+        Assert.Equal(Enumerable.Repeat(new Uri(Page), opened), menu.Host.Platform.OpenedUrls);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Boosters;
+using Brindlow.Engine;
 using Brindlow.Engine.Storage;
 using Brindlow.Engine.Testing;
 using Brindlow.Game.Panels;
@@ -69,6 +70,42 @@ public class CoinBalanceTests
         Assert.Equal(bought ? "0" : balance.ToString(System.Globalization.CultureInfo.InvariantCulture), board.Counter());
         // The badge shows the new stock at once, refreshed by the coin transaction.
         Assert.Equal(bought ? "3" : "0", board.Button<UI.Game.HelpBoosterButton>().boosterText!.Content);
+    }
+
+    /// <summary>What lands in the same frame as Enter on the focused three-help offer.</summary>
+    public enum SecondPress { SpaceOnTheSameOffer, PointerOnTheSameOffer, PointerOnTheOtherOffer }
+
+    [Theory]
+    [InlineData(SecondPress.SpaceOnTheSameOffer)]
+    [InlineData(SecondPress.PointerOnTheSameOffer)]
+    [InlineData(SecondPress.PointerOnTheOtherOffer)]
+    public void TwoPressesOnTheOffersInOneFramePayOnce(SecondPress second)
+    {
+        var board = EconomyBoard.Open(coins: 1000, help: 0);
+        var offers = board.Host.FindAllOfType<BuyBoosterButton>(includeInactive: true);
+        var purchases = new List<(string, int)>();
+        foreach (var offer in offers) offer.NewBoosterPurchased += (key, amount) => purchases.Add((key, amount));
+        board.OpenPanelOf(BoostersFixture.HelpButton);
+        var pack = board.Host.Find(EconomyBoard.OfferOf(BoosterStock.HELP, 3))!;
+        var single = board.Host.Find(EconomyBoard.OfferOf(BoosterStock.HELP, 1))!;
+        board.Host.Loop.Pointer.Focus.FocusOn(pack);
+
+        // Keys queued before a press are latched with it, in one frame.
+        var input = board.Host.Loop.Input;
+        input.Queue(new InputEvent(InputEventKind.KeyDown, default, Key.Enter));
+        var at = board.Host.ScreenOf(second == SecondPress.PointerOnTheOtherOffer ? single : pack);
+        if (second == SecondPress.SpaceOnTheSameOffer) input.Queue(new InputEvent(InputEventKind.KeyDown, default, Key.Space));
+        else input.Queue(new InputEvent(InputEventKind.Press, at));
+        board.Host.Step();
+        input.Queue(new InputEvent(InputEventKind.KeyUp, default, Key.Enter));
+        input.Queue(new InputEvent(InputEventKind.KeyUp, default, Key.Space));
+        if (second != SecondPress.SpaceOnTheSameOffer) input.Queue(new InputEvent(InputEventKind.Release, at));
+        board.Host.Advance(0.6f);
+
+        Assert.Equal([(BoosterStock.HELP, 3)], purchases);
+        Assert.Equal(900, board.Balance());
+        Assert.Equal(3, board.Stock(BoosterStock.HELP));
+        Assert.False(board.Showing(EconomyBoard.PanelOf(BoosterStock.HELP)));
     }
 
     [Fact]

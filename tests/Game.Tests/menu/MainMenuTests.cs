@@ -101,6 +101,25 @@ public class MainMenuTests
         Assert.True(menu.Store.SaveCount > saves);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("brindlow.app/about", false)]
+    // A rooted path reads as a file address on Unix.
+    [InlineData("/etc/passwd", false)]
+    [InlineData("ftp://brindlow.app/", false)]
+    [InlineData("", false)]
+    [InlineData("HTTPS://brindlow.app/about", true)]
+    public void ALinkOpensOnlyAnHttpOrHttpsAddressAndAnythingElseIsRefusedAndLogged(string address, bool opens)
+    {
+        var menu = MenuHost.Open(Noon);
+        menu.Click("SettingsButton");
+        menu.Component<OpenExternalLink>("WebsiteButton").link = address;
+        menu.Click("WebsiteButton");
+        Assert.Equal(opens ? [new Uri(address)] : [], menu.Host.Platform.OpenedUrls);
+        Assert.Equal(!opens, menu.Host.LogContains($"Refused to open '{address}'"));
+    }
+
     [Fact]
     public void TheCalendarTakesThePlaceOfTheMainPanelAndTheBackButtonBringsItBack()
     {

@@ -51,20 +51,22 @@ public class FirebaseEventsTests
         Assert.Equal("c_booster_hint daily_level=0001", Lines(events, "c_booster").Last());
     }
 
-    [Fact]
-    public void CompletingLevelSixReportsTheNextLevelWithTheCoinsAndThePlayTime()
+    [Theory]
+    // Level 6 reports the level it leads to, 7; the daily puzzle three days after the first opening is day 3.
+    [InlineData("NormalGame", 6, 0, "c_complete_level level=0007 accumutalted_coin_count=000250")]
+    [InlineData("DailyGame", 6, 2, "c_complete_daily_puzzle daily_level=0003")]
+    public void CompletingAPuzzleReportsItWithThePlayTimeAsANumber(string scene, int level, int dayOffset, string expected)
     {
-        var (board, events) = Open(level: 6);
+        var (board, events) = Open(scene, level: level, dayOffset: dayOffset);
         board.Host.FindOfType<GameStateController>()!.SetGameState(GameState.GameStarted);
         Assert.Empty(Lines(events, "c_complete"));
         BoardSolver.Solve(board);
         board.Settle();
-        var complete = Assert.Single(events.Events, e => e.Name == "c_complete_level");
-        Assert.Equal(["level", "accumutalted_coin_count", "duration"], complete.Parameters.Select(p => p.Name));
-        Assert.Equal(("0007", "000250"), (complete.Parameters[0].Text, complete.Parameters[1].Text));
-        var duration = complete.Parameters[2];
-        Assert.False(duration.IsText);
+        var complete = Assert.Single(events.Events, e => e.Name.StartsWith("c_complete", StringComparison.Ordinal));
+        var duration = complete.Parameters[^1];
+        Assert.Equal(("duration", false), (duration.Name, duration.IsText));
         Assert.Equal((long)(int)board.Host.FindOfType<VelkoTimer>()!.SecondsPast, duration.Number);
+        Assert.Equal(expected + " duration=" + duration.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), Line(complete));
     }
 
     [Theory]
@@ -76,13 +78,15 @@ public class FirebaseEventsTests
         Assert.Equal(text, FirebaseEvents.Padded(value, width));
 
     [Theory]
-    [InlineData("HintBooster", 3, "c_booster_shop_hint_3")]
-    [InlineData("HelpBooster", 1, "c_booster_shop_help_1")]
-    [InlineData("ShuffleBooster", 3, "c_booster_shop_shuffle_3")]
-    [InlineData("Mystery", 2, "c_booster_shop_noname_2")]
-    public void APurchaseIsReportedUnderTheKindAndAmountBought(string boosterType, int amount, string name)
+    [InlineData("HintBooster", 3, "NormalGame", "c_booster_shop_hint_3 level=0007")]
+    [InlineData("HelpBooster", 1, "NormalGame", "c_booster_shop_help_1 level=0007")]
+    [InlineData("ShuffleBooster", 3, "NormalGame", "c_booster_shop_shuffle_3 level=0007")]
+    [InlineData("Mystery", 2, "NormalGame", "c_booster_shop_noname_2 level=0007")]
+    // In the daily puzzle the day takes the level's place.
+    [InlineData("HelpBooster", 3, "DailyGame", "c_booster_shop_help_3 daily_level=0003")]
+    public void APurchaseIsReportedUnderTheKindAndAmountBought(string boosterType, int amount, string scene, string expected)
     {
-        var (board, events) = Open(coins: 1000);
+        var (board, events) = Open(scene, coins: 1000, dayOffset: 2);
         var button = board.Host.FindAllOfType<BuyBoosterButton>(includeInactive: true).First();
         button.boosterType = boosterType;
         button.amount = amount;
@@ -90,6 +94,6 @@ public class FirebaseEventsTests
         button.Transform.Parent!.Parent!.Parent!.GameObject.SetActive(true);
         board.Host.Step();
         button.GetComponent<Brindlow.Engine.UI.Button>()!.OnClick.Invoke();
-        Assert.Equal(name + " level=0007", Lines(events, "c_booster_shop").Single());
+        Assert.Equal(expected, Lines(events, "c_booster_shop").Single());
     }
 }

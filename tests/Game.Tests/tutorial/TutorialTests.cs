@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brindlow.Engine;
+using Brindlow.Engine.Storage;
 using Brindlow.Engine.Testing;
 using Brindlow.Game.Tests.progress;
 using Core;
@@ -68,6 +69,40 @@ public class TutorialTests
         host.Advance(1f);
         Assert.Equal(["MAN"], Draggable(tutorial));
         Assert.False(host.Loop.Services.Preferences.HasKey(TutorialController.TUTORIAL_PASSED_KEY));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    // The third row is done, but the game is left before the first level loads.
+    [InlineData(3)]
+    public void LeavingBeforeTheEndOpensTheTutorialAgainAtTheNextStart(int stepsDone)
+    {
+        var store = new MemoryPreferenceStore();
+        var host = GameHost.Boot(store);
+        host.Advance(1.1f);
+        Assert.Equal(SceneNames.Tutorial, host.ActiveScene);
+        host.Advance(0.3f);
+        var tutorial = host.FindOfType<TutorialController>()!;
+        foreach (var (tile, row) in new[] { ("SET", 0), ("BOW", 1), ("MAN", 2) }.Take(stepsDone))
+        {
+            DragToEndOf(host, tutorial, tile, row);
+            host.Advance(1f);
+        }
+        Assert.Equal(stepsDone, tutorial.Step);
+
+        // Left through the quit prompt, which saves on the way out.
+        host.Key(Key.Escape);
+        host.Advance(0.5f);
+        host.Click(host.ScreenOf(host.Find("QuitButton")!));
+        Assert.True(host.Platform.QuitRequested);
+        Assert.False(store.HasKey(TutorialController.TUTORIAL_PASSED_KEY));
+
+        var next = GameHost.Boot(store);
+        next.Advance(1.1f);
+        Assert.Equal(SceneNames.Tutorial, next.ActiveScene);
+        next.Advance(0.3f);
+        Assert.Equal(0, next.FindOfType<TutorialController>()!.Step);
     }
 
     [Fact]

@@ -59,6 +59,7 @@ public static class GiftPanel
         var home = Ui.Node("GiftHome", levelGift.Transform);
         home.RectTransform.Centered(0f, 0f);
         opening.backJumpTarget = home.Transform;
+        panel.AddComponent<GiftHomeOnHide>().giftAnimation = opening;
         return panel;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brindlow.Engine;
 using Brindlow.Engine.UI;
 using Brindlow.Game.Look;
+using Brindlow.Sdk.Store;
 using UI;
 using UI.FiveStars;
 
@@ -10,9 +11,6 @@ namespace Brindlow.Game.Panels;
 /// <summary>The rate-us panel: five stars, Send, and Not now.</summary>
 public static class RateUsPanel
 {
-    /// <summary>The store page a high rating opens on Android.</summary>
-    public const string STORE_PAGE = "https://brindlow.app/store";
-
     private const float StarSize = 132f;
 
     /// <summary>Builds the panel (hidden) and returns its root, which carries the stars' behaviour.</summary>
@@ -32,7 +30,8 @@ public static class RateUsPanel
             .Build();
         var rating = dialog.Root.AddComponent<FiveStarSystem>();
         rating.stars.AddRange(stars);
-        rating.androidStorePage = STORE_PAGE;
+        // The page a high rating opens on Android comes from the settings.
+        rating.androidStorePage = GameLoop.Current.Services.Find<StoreSettings>()?.DetailsPage ?? StoreSettings.DefaultDetailsPage;
         for (var i = 0; i < stars.Count; i++)
         {
             var index = i + 1;
