@@ -57,6 +57,11 @@ internal static class PressBench
                 mouse.Button(down: true);
                 Thread.Sleep(300);
                 mouse.Button(down: false);
+                // A press and release in place picks the tile up to be placed with a click; a right click puts it
+                // back, so the next press again comes to a level at rest.
+                Thread.Sleep(100);
+                mouse.Button(down: true, secondary: true);
+                mouse.Button(down: false, secondary: true);
             }
         })
         { IsBackground = true };

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Brindlow.Bench.Pointer;
 
-/// <summary>A mouse for the window benchmarks: moves and primary-button presses sent to the X server, which hands them
+/// <summary>A mouse for the window benchmarks: moves and button presses sent to the X server, which hands them
 /// to the window under the pointer as it would a real mouse's. Safe to use from a thread of its own.</summary>
 internal sealed partial class XPointer : IDisposable
 {
@@ -25,10 +25,10 @@ internal sealed partial class XPointer : IDisposable
         _ = Flush(_display);
     }
 
-    /// <summary>Presses or releases the primary button where the pointer is.</summary>
-    public void Button(bool down)
+    /// <summary>Presses or releases the primary button (or the secondary one) where the pointer is.</summary>
+    public void Button(bool down, bool secondary = false)
     {
-        _ = FakeButton(_display, 1, down ? 1 : 0, 0);
+        _ = FakeButton(_display, secondary ? 3u : 1u, down ? 1 : 0, 0);
         _ = Flush(_display);
     }
 

@@ -35,6 +35,7 @@ internal sealed class IdleWait : IDisposable
     private readonly IEventWait _wait;
     private readonly IClockSource _clock;
     private readonly Action _wake;
+    private double _lastDrawnStart = double.NegativeInfinity;
 
     public IdleWait(GameLoop loop, IRestingWindow window, IEventWait wait, double frameSeconds)
     {
@@ -47,18 +48,21 @@ internal sealed class IdleWait : IDisposable
         loop.Activity.WorkPosted += _wake;
     }
 
-    /// <summary>The shortest time from the start of one frame to the start of the next (the display's frame).</summary>
+    /// <summary>The shortest time from the start of one drawn frame to the start of the next (the display's frame).</summary>
     public double FrameSeconds { get; }
 
     /// <summary>Returns when the next frame is due. <paramref name="eventsFetched"/> says that the window's events
     /// have been fetched since they were last read (presenting a frame fetches them).</summary>
     public void Rest(bool eventsFetched)
     {
+        // The display's rate holds back only frames that draw: one that only kept the clock in step showed nothing, and
+        // a press that lands just after it is drawn at once rather than a display frame later.
+        if (_loop.Activity.DrewLastFrame) _lastDrawnStart = _loop.Activity.LastFrameStart;
         if (!eventsFetched) _window.FetchEvents();
         _window.ReadEvents();
         while (true)
         {
-            var due = Math.Max(_loop.Activity.NextFrameDue, _loop.Activity.LastFrameStart + FrameSeconds);
+            var due = Math.Max(_loop.Activity.NextFrameDue, _lastDrawnStart + FrameSeconds);
             var sleep = due - _clock.Now;
             if (sleep <= 0) return;
             if (!_wait.SeesWindowEvents) sleep = Math.Min(sleep, PollSeconds);

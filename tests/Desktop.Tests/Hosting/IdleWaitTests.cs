@@ -153,6 +153,28 @@ public sealed class IdleWaitTests
     }
 
     [Fact]
+    public void InputJustAfterAFrameThatDrewNothingIsTakenAtOnce()
+    {
+        using var rig = new Rig();
+        // At rest, a frame runs only to keep the clock in step and draws nothing; a press lands a millisecond later.
+        rig.Host.Clock.Now += 0.1;
+        rig.Idle.Rest(eventsFetched: false);
+        rig.Host.Loop.Tick();
+        Assert.False(rig.Host.Loop.Activity.DrewLastFrame);
+        rig.Window.InputAt.Enqueue(rig.Now + 0.001);
+        var start = rig.Now;
+        rig.Idle.Rest(eventsFetched: false);
+        Assert.Equal(0.001, rig.Now - start, 9);
+        // The frame it asks for draws; the next one keeps to the display's rate.
+        rig.Host.Loop.Tick();
+        Assert.True(rig.Host.Loop.Activity.DrewLastFrame);
+        rig.Caller.Transform.TweenLocalMove(Vector3.One, 0.5f);
+        var drawn = rig.Now;
+        rig.Idle.Rest(eventsFetched: false);
+        Assert.Equal(Frame, rig.Now - drawn, 6);
+    }
+
+    [Fact]
     public void AWindowUncoveredWhileItSleepsIsDrawnAgainAtOnce()
     {
         using var rig = new Rig();
