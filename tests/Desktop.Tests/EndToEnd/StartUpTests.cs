@@ -38,7 +38,7 @@ public sealed class StartUpTests
     // The store and the game's services are set up while the window opens, and opening it makes the data folder the
     // current one: a data folder given as a relative path still gets every file, and nothing lands in a copy of it.
     [WindowFact]
-    public void A_relative_data_folder_gets_the_store_the_analytics_and_the_window_size()
+    public void ARelativeDataFolderGetsTheStoreTheAnalyticsAndTheWindowSize()
     {
         using var temp = new TempFolder("relative");
         var data = temp.File("data");

@@ -44,7 +44,7 @@ public sealed class SecureStoreFastPathTests : IDisposable
     }
 
     [Fact]
-    public void A_save_written_before_reads_back_whole()
+    public void ASaveWrittenBeforeReadsBackWhole()
     {
         foreach (var (_, secureKey, value) in Rows) store.SetString(secureKey, value);
         Assert.Equal(7, (int)"LevelNo".GetFromPlayerPrefs<SafeInt>());
@@ -65,7 +65,7 @@ public sealed class SecureStoreFastPathTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OldSave))]
-    public void Every_stored_key_is_the_one_the_chain_gave_before(string logicalKey, string secureKey, string value)
+    public void EveryStoredKeyIsTheOneTheChainGaveBefore(string logicalKey, string secureKey, string value)
     {
         Assert.NotEmpty(value);
         Assert.Equal(secureKey, PlayerPrefsExtensions.SecureKey(logicalKey));
@@ -73,7 +73,7 @@ public sealed class SecureStoreFastPathTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_secure_key_is_never_handed_out_for_another_logical_key()
+    public void AKeptSecureKeyIsNeverHandedOutForAnotherLogicalKey()
     {
         // Keys that look alike, differ in case, spacing or Unicode form, or are empty.
         string[] keys =
@@ -98,7 +98,7 @@ public sealed class SecureStoreFastPathTests : IDisposable
     [InlineData(20)]
     [InlineData(70_000)]
     [InlineData(140_000)]
-    public void A_value_is_stored_in_plain_deflate_blocks_that_any_gzip_reader_opens(int length)
+    public void AValueIsStoredInPlainDeflateBlocksThatAnyGzipReaderOpens(int length)
     {
         var text = new string('w', length / 2) + string.Concat(Enumerable.Range(0, length - length / 2).Select(i => (char)('a' + i % 26)));
         text.SetToPlayerPrefs("Notes");
