@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -50,10 +49,8 @@ internal static class ExactQuads
             }
         }
 
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalMilliseconds;
-        for (var frame = 0; frame < frames + 60; frame++)
+        var timed = new TimedFrames();
+        for (var frame = 0; frame < frames + TimedFrames.WarmUp; frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clear);
@@ -75,21 +72,10 @@ internal static class ExactQuads
                 }
                 Rlgl.End();
             }
-            if (screenshot is not null && frame == frames + 59)
-            {
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, screenshot);
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
-            var now = clock.Elapsed.TotalMilliseconds;
-            if (frame >= 60) times.Add(now - last);
-            last = now;
+            timed.End(frame, screenshot, frames + TimedFrames.WarmUp - 1);
         }
-        times.Sort();
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median_ms {times[times.Count / 2]:F3} pieces {pieces.Count} fill_screens {Fill(pieces, Width, Height):F2}"));
+            $"median_ms {timed.Median():F3} pieces {pieces.Count} fill_screens {Fill(pieces, Width, Height):F2}"));
         foreach (var texture in textures) Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
         return 0;

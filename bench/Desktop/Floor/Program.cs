@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -106,10 +105,8 @@ internal static class Program
         var byFont = labels.OrderBy(l => l.Font).ToArray();
         var mixed = order.Select(o => o is int i ? (object)labels[i] : o).ToArray();
 
-        var times = new List<double>(frames);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalMilliseconds;
-        for (var f = 0; f < frames + 60; f++)
+        var timed = new TimedFrames();
+        for (var f = 0; f < frames + TimedFrames.WarmUp; f++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clear);
@@ -126,21 +123,10 @@ internal static class Program
                 foreach (var s in shapes) Raylib.DrawRectangleRounded(s.Rect, s.Roundness, 0, s.Color);
                 foreach (var l in byFont) Raylib.DrawTextEx(fonts[l.Font], (sbyte*)l.Utf8, l.At, l.Size, l.Spacing, l.Color);
             }
-            if (screenshot is not null && f == frames + 59)
-            {
-                // The last frame, to compare with the game's by eye.
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, screenshot);
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
-            var now = clock.Elapsed.TotalMilliseconds;
-            if (f >= 60) times.Add(now - last);
-            last = now;
+            // The last frame is saved when asked.
+            timed.End(f, screenshot, frames + TimedFrames.WarmUp - 1);
         }
-        times.Sort();
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median_ms {times[times.Count / 2]:F3} shapes {shapes.Length} texts {labels.Count} fonts {fonts.Count}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median_ms {timed.Median():F3} shapes {shapes.Length} texts {labels.Count} fonts {fonts.Count}"));
         foreach (var font in fonts) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return 0;
