@@ -75,10 +75,12 @@ public sealed class KeyboardFocus
             input.Consume(Key.Tab);
             Step(input, shift ? -1 : 1);
         }
-        else if (Focused is not null && Down(input, Key.Right)) Use(input, Key.Right, () => Step(input, 1));
-        else if (Focused is not null && Down(input, Key.Left)) Use(input, Key.Left, () => Step(input, -1));
-        else if (Focused is not null && Down(input, Key.Down)) Use(input, Key.Down, () => StepLine(input, -1));
-        else if (Focused is not null && Down(input, Key.Up)) Use(input, Key.Up, () => StepLine(input, 1));
+        else if (Focused is not null && Arrow(input) is var (arrow, direction, alongLine) && arrow != Key.None)
+        {
+            input.Consume(arrow);
+            if (alongLine) Step(input, direction);
+            else StepLine(input, direction);
+        }
         // Alt+Enter belongs to the window (full screen), not to the focused control.
         else if (Focused is { } focused && !input.GetKey(Key.Alt) && (Down(input, Key.Enter) || Down(input, Key.Space)))
         {
@@ -162,11 +164,14 @@ public sealed class KeyboardFocus
 
     private static bool Down(InputState input, Key key) => input.GetKeyDownUnused(key);
 
-    private void Use(InputState input, Key key, Action move)
-    {
-        input.Consume(key);
-        move();
-    }
+    // The arrow key pressed this frame, if any, and where it moves the focus: along the line (Right, Left) or from line
+    // to line (Down, Up). No lambdas here: this runs every frame, and a closure over the input would be made each time.
+    private static (Key Key, int Direction, bool AlongLine) Arrow(InputState input) =>
+        Down(input, Key.Right) ? (Key.Right, 1, true)
+        : Down(input, Key.Left) ? (Key.Left, -1, true)
+        : Down(input, Key.Down) ? (Key.Down, -1, false)
+        : Down(input, Key.Up) ? (Key.Up, 1, false)
+        : (Key.None, 0, false);
 
     private void Step(InputState input, int direction)
     {
