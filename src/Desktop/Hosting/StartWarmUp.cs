@@ -2,8 +2,10 @@ using Brindlow.Engine;
 using Brindlow.Sdk.Ads;
 using Brindlow.Sdk.Analytics;
 using Brindlow.Sdk.Common;
+using Brindlow.Sdk.DebugConsole;
 using Brindlow.Sdk.RemoteConfig;
 using Brindlow.Sdk.Share;
+using Brindlow.Sdk.Store;
 using Velko.VelkoLibs.AntiCheat.Core;
 
 namespace Brindlow.Desktop.Hosting;
@@ -28,7 +30,9 @@ internal static class StartWarmUp
         var settings = new SettingsReader(folder);
         try
         {
+            settings.ReadOr("debug-console", new DebugConsoleSettings(), quiet, "");
             settings.ReadOr("share", new ShareSettings(), quiet, "");
+            settings.ReadOr("store", new StoreSettings(), quiet, "");
             settings.ReadOr("analytics", new AnalyticsSettings(), quiet, "");
             settings.ReadOr("remote-config", new RemoteConfigSettings(), quiet, "");
             settings.Read<AdsSettings>(AdsSettings.FileName);

@@ -12,6 +12,7 @@ public sealed class ColorField : Graphic
 {
     private Vector2 _size = new(float.NaN);
     private float _step;
+    private uint _background;
     private uint[] _colors = [];
     private bool[] _plain = [];
 
@@ -37,19 +38,20 @@ public sealed class ColorField : Graphic
     /// <summary>The grid for a rectangle of <paramref name="size"/> canvas units: the colours of its
     /// (<see cref="Columns"/> + 1) × (<see cref="Rows"/> + 1) points as 8-bit R, G, B, A (R in the low byte), row by
     /// row from the top; and for each cell, row by row from the top, whether all four of its corners are
-    /// <see cref="Graphic.Color"/>. Worked out again only when the size or the step changed.</summary>
+    /// <see cref="Graphic.Color"/>. Worked out again only when the size, the step or that colour changed.</summary>
     public (uint[] Colors, bool[] Plain) Grid(Vector2 size)
     {
-        if (size == _size && Step == _step) return (_colors, _plain);
+        var plain = Pack(Color);
+        if (size == _size && Step == _step && plain == _background) return (_colors, _plain);
         _size = size;
         _step = Step;
+        _background = plain;
         var step = MathF.Max(1f, Step);
         Columns = Math.Max(1, (int)MathF.Ceiling(size.X / step));
         Rows = Math.Max(1, (int)MathF.Ceiling(size.Y / step));
         var stride = Columns + 1;
         if (_colors.Length != stride * (Rows + 1)) _colors = new uint[stride * (Rows + 1)];
         if (_plain.Length != Columns * Rows) _plain = new bool[Columns * Rows];
-        var plain = Pack(Color);
         for (var row = 0; row <= Rows; row++)
         {
             var y = size.Y * (1f - (float)row / Rows);

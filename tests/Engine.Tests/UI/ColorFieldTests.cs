@@ -4,7 +4,7 @@ using Brindlow.Engine.UI;
 namespace Brindlow.Engine.Tests.UI;
 
 /// <summary>A field's grid: its points' colours from the owner, cells in the background colour marked, and the
-/// colours worked out again only when the size changes.</summary>
+/// colours worked out again only when the size or the background colour changes.</summary>
 public class ColorFieldTests
 {
     private static readonly Color Night = new(0.1f, 0.1f, 0.2f);
@@ -42,6 +42,12 @@ public class ColorFieldTests
         field.Invalidate();
         field.Grid(new Vector2(45f, 40f));
         Assert.Equal(85, calls);
+        // A new background colour changes which cells it already paints.
+        field.Color = Light;
+        (_, plain) = field.Grid(new Vector2(45f, 40f));
+        Assert.Equal(115, calls);
+        Assert.True(plain[0]);
+        Assert.False(plain[^1]);
     }
 
     [Fact]
