@@ -6,6 +6,7 @@ using Brindlow.Sdk.Ads.AdMob;
 using Brindlow.Sdk.Ads.Bidding;
 using Brindlow.Sdk.Ads.Max;
 using Brindlow.Sdk.Common;
+using Brindlow.Tests.Shared;
 using VelkoStudio.VelkoLibs.AdsManager.Core;
 using VelkoStudio.VelkoLibs.Utilities;
 using static VelkoStudio.VelkoLibs.AdsManager.Core.AdManager;
@@ -107,26 +108,15 @@ internal sealed class AdsRig : IDisposable
     }
 
     /// <summary>Runs frames; between frames the backfill network's thread finishes what it was handed.</summary>
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Settle();
-            Host.Step();
-            Settle();
-        }
-    }
+    public void Frames(int count = 1) => Settled.Frames(count);
 
     /// <summary>Runs as many frames as cover the real seconds.</summary>
-    public void Seconds(float seconds) => Frames(Math.Max(1, (int)Math.Ceiling(seconds / Host.StepSeconds - 1e-4)));
+    public void Seconds(float seconds) => Settled.Seconds(seconds);
 
     /// <summary>Runs frames until the condition holds; fails after the timeout (seconds of the rig's clock).</summary>
-    public void Until(Func<bool> condition, float timeout = 10f, string? what = null)
-    {
-        var frames = (int)Math.Ceiling(timeout / Host.StepSeconds);
-        for (var i = 0; i < frames && !condition(); i++) Frames();
-        if (!condition()) throw new TimeoutException($"Timed out after {timeout} s waiting for {what ?? "the condition"}.");
-    }
+    public void Until(Func<bool> condition, float timeout = 10f, string? what = null) => Settled.Until(condition, timeout, what);
+
+    private SettledFrames Settled => _settled ??= new SettledFrames(Host, Settle);
 
     /// <summary>Makes the next frame start at this real time (seconds since the game started).</summary>
     public void NextFrameAt(double seconds) => Host.Clock.Now = seconds - Host.StepSeconds;
@@ -174,6 +164,8 @@ internal sealed class AdsRig : IDisposable
 
     /// <summary>For a test that provokes a violation on purpose.</summary>
     public void ExpectViolations() => _violationsExpected = true;
+
+    private SettledFrames? _settled;
 
     private void Settle()
     {

@@ -9,6 +9,7 @@ using Brindlow.Sdk.Ads;
 using Brindlow.Sdk.Ads.AdMob;
 using Brindlow.Sdk.Ads.Max;
 using Brindlow.Sdk.Common;
+using Brindlow.Tests.Shared;
 using Levels;
 using Velko.VelkoLibs.AntiCheat.Core;
 
@@ -115,24 +116,15 @@ internal sealed class AdsGame : IDisposable
     public string Scene => Host.ActiveScene;
 
     /// <summary>Runs frames; between frames the backfill network's thread finishes what it was handed.</summary>
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Settle();
-            Host.Step();
-            Settle();
-        }
-    }
+    public void Frames(int count = 1) => Settled.Frames(count);
 
-    public void Seconds(float seconds) => Frames(Math.Max(1, (int)Math.Ceiling(seconds / Host.StepSeconds - 1e-4)));
+    /// <summary>Runs as many frames as cover the real seconds.</summary>
+    public void Seconds(float seconds) => Settled.Seconds(seconds);
 
-    public void Until(Func<bool> condition, float timeout = 10f, string? what = null)
-    {
-        var frames = (int)Math.Ceiling(timeout / Host.StepSeconds);
-        for (var i = 0; i < frames && !condition(); i++) Frames();
-        if (!condition()) throw new TimeoutException($"Timed out after {timeout} s waiting for {what ?? "the condition"}.");
-    }
+    /// <summary>Runs frames until the condition holds; fails after the timeout (seconds of the rig's clock).</summary>
+    public void Until(Func<bool> condition, float timeout = 10f, string? what = null) => Settled.Until(condition, timeout, what);
+
+    private SettledFrames Settled => _settled ??= new SettledFrames(Host, Settle);
 
     public SceneObject Object(string name) => Host.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in {Scene}");
 
@@ -193,6 +185,8 @@ internal sealed class AdsGame : IDisposable
     }
 
     public int Calls(LocalAdNetwork network, string prefix) => network.Calls.Count(c => c.StartsWith(prefix, StringComparison.Ordinal));
+
+    private SettledFrames? _settled;
 
     private void Settle()
     {
