@@ -123,6 +123,7 @@ internal static class Program
             Seed = options.Seed,
             FrameTime = options.IsAutomated,
             Uncapped = options.IsAutomated,
+            WholeFrames = options.WholeFrames,
         };
 
         using var host = Start(options, settings, data, log);

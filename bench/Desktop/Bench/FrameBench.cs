@@ -40,6 +40,8 @@ internal static class FrameBench
         DesktopHost.OpenWindow(new HostSettings { Log = log, Uncapped = true });
         host.AttachWindow();
         host.LoadFirstScene(first);
+        // What is timed is the whole frame (a frame that changed nothing, or little, would show nothing or little).
+        host.Renderer.WholeFrames = true;
 
         // Past the sample's opening count-up, so the frames measured are steady ones.
         for (var i = 0; i < settle; i++) host.RunFrame();

@@ -24,6 +24,9 @@ internal sealed record HostSettings
 
     /// <summary>Draw as fast as possible instead of in step with the display.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Every frame is drawn whole, never only the part that changed.</summary>
+    public bool WholeFrames { get; init; }
 }
 
 /// <summary>The window: it runs the engine's frame loop in step with the display while anything moves and rests while
@@ -71,6 +74,7 @@ internal sealed class DesktopHost : IDisposable
         {
             Renderer = Renderer,
         };
+        Renderer.WholeFrames = settings.WholeFrames;
         // An automated run compares frame by frame, so it draws them all.
         Loop.Activity.DrawEveryFrame = settings.FrameTime;
         Renderer.FramePresented += OnFramePresented;
@@ -155,7 +159,7 @@ internal sealed class DesktopHost : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         var wait = EventWait.Open();
         if (!wait.SeesWindowEvents) _settings.Log.Info("Resting, the window looks for its events every few milliseconds (it cannot wait for them here).");
-        _rest = new IdleWait(Loop, new WindowEvents(Loop, _input, _audio), wait, 1.0 / (refresh > 0 ? refresh : 60));
+        _rest = new IdleWait(Loop, new WindowEvents(Loop, _input, _audio, Renderer), wait, 1.0 / (refresh > 0 ? refresh : 60));
     }
 
     /// <summary>Runs one frame: input (or the script's), the engine's frame with its draw, then the cursor.</summary>

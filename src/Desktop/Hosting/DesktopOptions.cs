@@ -21,6 +21,7 @@ internal sealed record DesktopOptions
           --exit-after-frames N    close after N frames
           --dump-scene FILE        write the scene as JSON when closing
           --debug                  add the debug console (F1): the log and the game's debug options
+          --whole-frames           draw every frame whole (to compare with drawing only what changed)
           --help                   show this text
         """;
 
@@ -36,6 +37,7 @@ internal sealed record DesktopOptions
     public string? DumpScene { get; init; }
     public bool Help { get; init; }
     public bool Debug { get; init; }
+    public bool WholeFrames { get; init; }
 
     /// <summary>True when the run is driven by a script or a frame count: time then moves by frames.</summary>
     public bool IsAutomated => Script is not null || ExitAfterFrames is not null;
@@ -73,6 +75,7 @@ internal sealed record DesktopOptions
                 "--exit-after-frames" => options with { ExitAfterFrames = ParseInt(arg, Value(), 1) },
                 "--dump-scene" => options with { DumpScene = Path.GetFullPath(Value()) },
                 "--debug" => options with { Debug = true },
+                "--whole-frames" => options with { WholeFrames = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new OptionsException($"Unknown flag '{args[i]}'."),
             };

@@ -17,6 +17,9 @@ internal interface IRestingWindow
 
     /// <summary>Feeds the sound streams while no frame runs.</summary>
     void FeedAudio();
+
+    /// <summary>The window was uncovered: what lay under another window is gone and the whole is drawn again.</summary>
+    void Uncovered();
 }
 
 /// <summary>Holds the window's loop back until its next frame is due: at once while something animates (but never
@@ -68,7 +71,7 @@ internal sealed class IdleWait : IDisposable
             if (!_wait.SeesWindowEvents) sleep = Math.Min(sleep, PollSeconds);
             if (_window.IsStreaming) sleep = Math.Min(sleep, StreamSeconds);
             // Where another window lay, the picture is gone and has to be drawn again.
-            if (_wait.Sleep(sleep)) _loop.Activity.MarkChanged();
+            if (_wait.Sleep(sleep)) _window.Uncovered();
             _window.FetchEvents();
             _window.ReadEvents();
             _window.FeedAudio();

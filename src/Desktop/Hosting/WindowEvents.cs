@@ -1,4 +1,5 @@
 using Brindlow.Desktop.Audio;
+using Brindlow.Desktop.Rendering;
 using Brindlow.Engine;
 using Raylib_cs;
 
@@ -7,7 +8,7 @@ namespace Brindlow.Desktop.Hosting;
 /// <summary>The window's events as a resting loop reads them: the mouse and keys become input, and a new size,
 /// focus gained or lost, being shown or hidden, or a request to close ask for a frame. A window that cannot be
 /// seen (minimised or hidden) draws nothing until it shows again.</summary>
-internal sealed class WindowEvents(GameLoop loop, DesktopInput input, RaylibAudioDevice audio) : IRestingWindow
+internal sealed class WindowEvents(GameLoop loop, DesktopInput input, RaylibAudioDevice audio, UiRenderer renderer) : IRestingWindow
 {
     private (int Width, int Height) _size;
     private bool _focused;
@@ -31,6 +32,7 @@ internal sealed class WindowEvents(GameLoop loop, DesktopInput input, RaylibAudi
             // game when it goes to the background or comes back.
             activity.MarkChanged();
             activity.RequestFrameIn(0f);
+            renderer.RedrawWhole();
         }
         _size = size;
         _focused = focused;
@@ -38,4 +40,10 @@ internal sealed class WindowEvents(GameLoop loop, DesktopInput input, RaylibAudi
     }
 
     public void FeedAudio() => audio.Update();
+
+    public void Uncovered()
+    {
+        loop.Activity.MarkChanged();
+        renderer.RedrawWhole();
+    }
 }

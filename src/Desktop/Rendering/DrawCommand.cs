@@ -20,6 +20,12 @@ internal struct DrawCommand
 {
     public DrawKind Kind;
     public Rectangle Dest;
+
+    /// <summary>Every pixel the command draws lies inside this rectangle.</summary>
+    public Rectangle Bounds;
+
+    /// <summary>For a text, its layout's builds; for a field, its grid's version: what changes with the pixels.</summary>
+    public int Stamp;
     public Color Color;
     public int Radius;
     public AtlasRegion Disc;

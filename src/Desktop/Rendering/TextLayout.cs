@@ -41,6 +41,12 @@ internal sealed class TextLayout
 
     public int Count { get; private set; }
 
+    /// <summary>Moves on with every layout built, so a renderer can tell new glyphs from the ones it drew last.</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>The rectangle the placed glyphs cover, in pixels from the box's top-left.</summary>
+    public Raylib_cs.Rectangle Bounds { get; private set; }
+
     /// <summary>What was laid out, at which size and letter spacing (pixels), and where its first line starts in the
     /// box: for describing a frame to the benchmark's plain program.</summary>
     public (string Content, float PixelSize, float Spacing, float X, float Y) Source => (_content ?? "", _pixelSize, _spacing, _firstLineX, _top);
@@ -63,6 +69,8 @@ internal sealed class TextLayout
     {
         Count = 0;
         _version = -1;
+        Builds++;
+        float left = float.MaxValue, top0 = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         var content = text.Content.AsSpan();
         var lines = t_lines ??= new List<LineSpan>();
         lines.Clear();
@@ -90,7 +98,8 @@ internal sealed class TextLayout
                 if (!glyph.IsBlank)
                 {
                     if (Count == _glyphs.Length) Array.Resize(ref _glyphs, Count * 2);
-                    _glyphs[Count++] = new PlacedGlyph
+                    ref var placed = ref _glyphs[Count++];
+                    placed = new PlacedGlyph
                     {
                         Region = glyph.Region,
                         X = MathF.Round(x + pen + glyph.OffsetX * scale),
@@ -98,10 +107,15 @@ internal sealed class TextLayout
                         Width = glyph.Region.Width * scale,
                         Height = glyph.Region.Height * scale,
                     };
+                    left = MathF.Min(left, placed.X);
+                    top0 = MathF.Min(top0, placed.Y);
+                    right = MathF.Max(right, placed.X + placed.Width);
+                    bottom = MathF.Max(bottom, placed.Y + placed.Height);
                 }
                 pen += face.Advance(cp) * pixelSize + spacing;
             }
         }
+        Bounds = Count == 0 ? default : new Raylib_cs.Rectangle(left, top0, right - left, bottom - top0);
         _content = text.Content;
         _version = text.Version;
         Face = face;

@@ -36,6 +36,16 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private int[] _coverCommands = new int[64];
     private int _coverCount;
     private int _nextCover;
+    private readonly FrameDamage _damage = new();
+    private RegionCopy? _regionCopy;
+    // The back buffer still holds the last frame drawn (it was shown by copying, not swapped).
+    private bool _backHeld;
+    private RlColor _drawnBackground;
+    private ViewportRect _drawnViewport;
+    private (int Width, int Height) _drawnWindow;
+    private int _drawnGeneration = -1;
+    // Frames by how they were drawn: nothing changed, in part, whole.
+    private readonly int[] _drawnAs = new int[3];
 
     public UiRenderer(ResourceStore resources, FontLibrary fonts, Logger log)
     {
@@ -67,6 +77,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     {
         _fonts.ProbeWaiting();
         _atlas.Upload();
+        _regionCopy = RegionCopy.TryOpen();
+        if (_regionCopy is null) _log.Info("Every frame that changes is drawn whole (this window cannot show part of a frame).");
     }
 
     public void Draw(GameLoop loop)
@@ -85,29 +97,128 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         if (_texts.Settling) loop.Activity.MarkChanged();
         _atlas.Upload();
 
-        Raylib.BeginDrawing();
-        var background = camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f);
+        var background = ToRl(camera?.BackgroundColor ?? new EngineColor(0.1f, 0.1f, 0.12f));
         var vp = Viewport;
-        var clip = vp.Width < WindowSize.Width || vp.Height < WindowSize.Height;
+        var window = new Rectangle(0, 0, WindowSize.Width, WindowSize.Height);
+        var damage = WhatChanged(background, vp, window);
         _quads = 0;
+        FindCovers();
+        if (damage == DamageKind.Regions && _backHeld) DrawRegions(background, vp);
+        else if (damage == DamageKind.None) ShowNothing(vp);
+        else DrawWhole(background, vp, show: damage == DamageKind.Regions ? _regionCopy : null);
+        _damage.Remember(_commands.AsSpan(0, _count));
+        (_drawnBackground, _drawnViewport, _drawnWindow, _drawnGeneration) = (background, vp, WindowSize, _atlas.Generation);
+        FramePresented?.Invoke();
+    }
+
+    /// <summary>Makes the next frame draw the whole window (it was uncovered, or its state changed).</summary>
+    public void RedrawWhole() => _damage.Forget();
+
+    /// <summary>Every frame is drawn whole and presented by swapping buffers, also one that changed nothing (to time
+    /// whole frames, or to compare pictures with drawing only what changed).</summary>
+    public bool WholeFrames { get; set; }
+
+    // What has to be drawn again: nothing, some rectangles, or everything (also whenever what lies outside the
+    // commands changed, or no copy of rectangles to the window is to be had).
+    private DamageKind WhatChanged(RlColor background, ViewportRect vp, Rectangle window)
+    {
+        var damage = _damage.Compare(_commands.AsSpan(0, _count), window);
+        if (WholeFrames || !Same(background, _drawnBackground) || vp != _drawnViewport || WindowSize != _drawnWindow
+            || _atlas.Generation != _drawnGeneration)
+            damage = DamageKind.Whole;
+        // Without the copy the back buffer is not kept, so a change is drawn whole; a screenshot reads that buffer.
+        if (damage == DamageKind.Regions && _regionCopy is null) damage = DamageKind.Whole;
+        if (damage == DamageKind.None && _screenshotPath is not null && !_backHeld) damage = DamageKind.Whole;
+        _drawnAs[(int)damage]++;
+        return damage;
+    }
+
+    private void DrawWhole(RlColor background, ViewportRect vp, RegionCopy? show)
+    {
+        Raylib.BeginDrawing();
+        var clip = vp.Width < WindowSize.Width || vp.Height < WindowSize.Height;
         if (clip)
         {
             // A scene that keeps to a portrait view stands on its own background colour, so its sides read as more of it.
-            Raylib.ClearBackground(ToRl(background));
+            Raylib.ClearBackground(background);
             Raylib.BeginScissorMode(vp.X, vp.Y, vp.Width, vp.Height);
         }
         // A clear is far cheaper than a quad over the whole viewport (and it keeps to the scissor box).
-        Raylib.ClearBackground(ToRl(background));
-        Emit();
+        Raylib.ClearBackground(background);
+        Emit(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height));
         if (clip) Raylib.EndScissorMode();
-        if (_screenshotPath is { } path)
+        TakeScreenshot(vp);
+        if (show is null)
         {
-            _screenshotPath = null;
-            Capture(path, vp);
+            Raylib.EndDrawing();
+            _backHeld = false;
+            return;
         }
-        Raylib.EndDrawing();
-        FramePresented?.Invoke();
+        // Shown by copying, the back buffer keeps this picture for the frames that change only a little of it.
+        Rlgl.DrawRenderBatchActive();
+        show.Show(0, 0, WindowSize.Width, WindowSize.Height, WindowSize.Height);
+        Raylib.PollInputEvents();
+        _backHeld = true;
     }
+
+    // The back buffer holds the last frame: only the changed rectangles are cleared and drawn again (each from
+    // everything that touches it), then copied to the window.
+    private void DrawRegions(RlColor background, ViewportRect vp)
+    {
+        Raylib.BeginDrawing();
+        var regions = _damage.Regions;
+        for (var i = 0; i < regions.Length; i++)
+        {
+            var r = Inside(regions[i], vp);
+            if (r.Width <= 0f || r.Height <= 0f) continue;
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            Raylib.ClearBackground(background);
+            Emit(r);
+            Raylib.EndScissorMode();
+        }
+        TakeScreenshot(vp);
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < regions.Length; i++)
+        {
+            var r = Inside(regions[i], vp);
+            _regionCopy!.Show((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, WindowSize.Height);
+        }
+        Raylib.PollInputEvents();
+    }
+
+    // Nothing changed: the window already shows this frame. Its events are fetched as presenting would.
+    private void ShowNothing(ViewportRect vp)
+    {
+        if (_screenshotPath is not null)
+        {
+            // The back buffer holds the picture shown.
+            Raylib.BeginDrawing();
+            TakeScreenshot(vp);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Raylib.PollInputEvents();
+    }
+
+    private void TakeScreenshot(ViewportRect vp)
+    {
+        if (_screenshotPath is not { } path) return;
+        _screenshotPath = null;
+        Capture(path, vp);
+    }
+
+    private static Rectangle Inside(Rectangle r, ViewportRect vp)
+    {
+        var x0 = MathF.Max(r.X, vp.X);
+        var y0 = MathF.Max(r.Y, vp.Y);
+        var x1 = MathF.Min(r.X + r.Width, vp.X + vp.Width);
+        var y1 = MathF.Min(r.Y + r.Height, vp.Y + vp.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static bool Reaches(Rectangle r, Rectangle area) =>
+        r.X < area.X + area.Width && area.X < r.X + r.Width && r.Y < area.Y + area.Height && area.Y < r.Y + r.Height;
+
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Writes what the last frame drew, one shape or text a line, for the benchmark's plain program to draw
     /// the same: "clear R G B", "rect X Y W H RADIUS R G B A", "text X Y PIXELS SPACING R G B A FONTFILE|CONTENT"; then
@@ -136,7 +247,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         _replay = new FrameReplay(w, texturePrefix);
         try
         {
-            Emit();
+            FindCovers();
+            Emit(new Rectangle(0, 0, WindowSize.Width, WindowSize.Height));
         }
         finally
         {
@@ -146,6 +258,11 @@ internal sealed class UiRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_frame > 0)
+        {
+            _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Frames drawn: {_drawnAs[(int)DamageKind.Whole]} whole, {_drawnAs[(int)DamageKind.Regions]} in part, {_drawnAs[(int)DamageKind.None]} unchanged."));
+        }
         _sprites.Dispose();
         _atlas.Dispose();
     }
@@ -234,6 +351,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
                 cmd.SourceBorder = new Vector4(b.Left, b.Bottom, b.Right, b.Top);
                 // A picture's border pixels are canvas units, as on the reference screen.
                 cmd.DestBorder = cmd.SourceBorder * pixelsPerUnit;
+                cmd.Bounds = cmd.Dest;
                 return true;
             }
         }
@@ -241,6 +359,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         {
             cmd.Kind = DrawKind.Glow;
             cmd.Dest = rect;
+            cmd.Bounds = rect;
             return true;
         }
         if (image.BottomColor is { } bottom && image.CornerRadius <= 0f)
@@ -248,10 +367,12 @@ internal sealed class UiRenderer : IRenderer, IDisposable
             cmd.Kind = DrawKind.Gradient;
             cmd.Dest = Snap(rect);
             cmd.BottomColor = ToRl(bottom * image.Tint);
+            cmd.Bounds = cmd.Dest;
             return true;
         }
         cmd.Kind = DrawKind.Rounded;
         cmd.Dest = Snap(rect);
+        cmd.Bounds = cmd.Dest;
         var limit = MathF.Min(cmd.Dest.Width, cmd.Dest.Height) * 0.5f;
         cmd.Radius = (int)MathF.Round(MathF.Min(image.CornerRadius * pixelsPerUnit, limit));
         if (cmd.Radius > 0 && !_corners.TryDisc(cmd.Radius, out cmd.Disc)) _atlasFull = true;
@@ -273,6 +394,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         cmd.FieldPlain = plain;
         cmd.Columns = field.Columns;
         cmd.Rows = field.Rows;
+        cmd.Stamp = field.Version;
+        cmd.Bounds = rect;
         cmd.Text = null;
         cmd.Sprite = null;
         return true;
@@ -289,6 +412,9 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         cmd.Dest = new Rectangle(MathF.Round(rect.X), MathF.Round(rect.Y), rect.Width, rect.Height);
         cmd.Color = color;
         cmd.Text = layout;
+        cmd.Stamp = layout.Builds;
+        var b = layout.Bounds;
+        cmd.Bounds = new Rectangle(cmd.Dest.X + b.X, cmd.Dest.Y + b.Y, b.Width, b.Height);
         cmd.Sprite = null;
         return true;
     }
@@ -301,15 +427,16 @@ internal sealed class UiRenderer : IRenderer, IDisposable
 
     // ---- drawing ----
 
-    private void Emit()
+    // Sends the commands that reach into <paramref name="area"/> (window pixels); the covers are found first.
+    private void Emit(Rectangle area)
     {
-        FindCovers();
         _nextCover = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var cmd = ref _commands[i];
             // From here on only the covers of later commands count.
             while (_nextCover < _coverCount && _coverCommands[_nextCover] <= i) _nextCover++;
+            if (!Reaches(cmd.Bounds, area)) continue;
             switch (cmd.Kind)
             {
                 case DrawKind.Rounded:

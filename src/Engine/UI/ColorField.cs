@@ -29,6 +29,10 @@ public sealed class ColorField : Graphic
     /// <summary>Rows of cells in the last grid worked out.</summary>
     public int Rows { get; private set; }
 
+    /// <summary>Moves on each time <see cref="Grid"/> works the colours out again, so a renderer can tell a new grid
+    /// from the one it drew last (the arrays are reused).</summary>
+    public int Version { get; private set; }
+
     /// <inheritdoc/>
     public override bool DrawsSomething => Enabled && ColorAt is not null;
 
@@ -46,6 +50,7 @@ public sealed class ColorField : Graphic
         _size = size;
         _step = Step;
         _background = plain;
+        Version++;
         var step = MathF.Max(1f, Step);
         Columns = Math.Max(1, (int)MathF.Ceiling(size.X / step));
         Rows = Math.Max(1, (int)MathF.Ceiling(size.Y / step));

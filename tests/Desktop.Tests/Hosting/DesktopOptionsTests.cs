@@ -8,7 +8,7 @@ public sealed class DesktopOptionsTests
     public void FlagsReadInBothSpellingsAndPathsBecomeAbsolute()
     {
         var o = DesktopOptions.Parse(["--data-dir", "d", "--reset", "--window=600x1000", "--seed", "-7", "--scene", "Sample",
-            "--script", "s.txt", "--screenshot", "a.png", "--exit-after-frames", "30", "--dump-scene", "dump.json"]);
+            "--script", "s.txt", "--screenshot", "a.png", "--exit-after-frames", "30", "--dump-scene", "dump.json", "--whole-frames"]);
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.True(o.Reset);
         Assert.Equal((600, 1000), o.Window);
@@ -18,6 +18,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(30, o.ExitAfterFrames);
         Assert.Equal(Path.GetFullPath("dump.json"), o.DumpScene);
         Assert.True(o.IsAutomated);
+        Assert.True(o.WholeFrames);
         Assert.False(DesktopOptions.Parse([]).IsAutomated);
     }
 

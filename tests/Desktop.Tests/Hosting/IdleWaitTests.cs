@@ -38,6 +38,14 @@ public sealed class IdleWaitTests
         }
 
         public void FeedAudio() => Feeds++;
+
+        public int Uncoverings;
+
+        public void Uncovered()
+        {
+            Uncoverings++;
+            host.Loop.Activity.MarkChanged();
+        }
     }
 
     // Sleeps by moving the test's clock; one that sees the window's events wakes when input arrives.
@@ -183,6 +191,7 @@ public sealed class IdleWaitTests
         var start = rig.Now;
         rig.Idle.Rest(eventsFetched: false);
         Assert.Equal(0.1, rig.Now - start, 9);
+        Assert.Equal(1, rig.Window.Uncoverings);
         rig.Host.Loop.Tick();
         Assert.True(rig.Host.Loop.Activity.DrewLastFrame);
     }

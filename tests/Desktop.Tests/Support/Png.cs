@@ -59,4 +59,19 @@ public sealed class Png
             }
         return n;
     }
+
+    /// <summary>True when both pictures have the same size and every pixel is the same; else where they first differ.</summary>
+    public bool SameAs(Png other, out (int X, int Y) firstDifference)
+    {
+        firstDifference = (-1, -1);
+        if (Width != other.Width || Height != other.Height) return false;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var (a, b) = (_pixels[i], other._pixels[i]);
+            if (a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A) continue;
+            firstDifference = (i % Width, i / Width);
+            return false;
+        }
+        return true;
+    }
 }
