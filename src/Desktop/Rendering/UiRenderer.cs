@@ -36,6 +36,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private int[] _coverCommands = new int[64];
     private int _coverCount;
     private int _nextCover;
+    // Where the commands being sent show (the viewport, or a changed rectangle of it).
+    private Rectangle _emitArea;
     private readonly FrameDamage _damage = new();
     private RegionCopy? _regionCopy;
     // The back buffer still holds the last frame drawn (it was shown by copying, not swapped).
@@ -216,7 +218,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     }
 
     private static bool Reaches(Rectangle r, Rectangle area) =>
-        r.X < area.X + area.Width && area.X < r.X + r.Width && r.Y < area.Y + area.Height && area.Y < r.Y + r.Height;
+        MathF.Min(r.X, r.X + r.Width) < area.X + area.Width && area.X < MathF.Max(r.X, r.X + r.Width)
+        && MathF.Min(r.Y, r.Y + r.Height) < area.Y + area.Height && area.Y < MathF.Max(r.Y, r.Y + r.Height);
 
     private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
@@ -248,7 +251,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         try
         {
             FindCovers();
-            Emit(new Rectangle(0, 0, WindowSize.Width, WindowSize.Height));
+            Emit(new Rectangle(Viewport.X, Viewport.Y, Viewport.Width, Viewport.Height));
         }
         finally
         {
@@ -431,6 +434,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private void Emit(Rectangle area)
     {
         _nextCover = 0;
+        _emitArea = area;
         for (var i = 0; i < _count; i++)
         {
             ref var cmd = ref _commands[i];
@@ -521,7 +525,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         var colors = cmd.FieldColors!;
         var plain = cmd.FieldPlain!;
         var d = cmd.Dest;
-        var vp = Viewport;
+        var area = _emitArea;
         var stride = cmd.Columns + 1;
         var w = d.Width / cmd.Columns;
         var h = d.Height / cmd.Rows;
@@ -531,11 +535,11 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         for (var row = 0; row < cmd.Rows; row++)
         {
             var y0 = d.Y + row * h;
-            if (y0 + h <= vp.Y || y0 >= vp.Y + vp.Height) continue;
+            if (y0 + h <= area.Y || y0 >= area.Y + area.Height) continue;
             for (var column = 0; column < cmd.Columns; column++)
             {
                 var x0 = d.X + column * w;
-                if (plain[row * cmd.Columns + column] || x0 + w <= vp.X || x0 >= vp.X + vp.Width || Hidden(new Rectangle(x0, y0, w, h))) continue;
+                if (plain[row * cmd.Columns + column] || x0 + w <= area.X || x0 >= area.X + area.Width || Hidden(new Rectangle(x0, y0, w, h))) continue;
                 var top = row * stride + column;
                 var bottom = top + stride;
                 if (replay is not null)
