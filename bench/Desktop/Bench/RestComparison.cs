@@ -38,6 +38,8 @@ internal static class RestComparison
                 ("NormalGame", game, new[] { "--scene", "NormalGame" }, true),
                 ("floor", floor, new[] { "rest", frame }, false),
                 ("MainMenu", game, new[] { "--scene", "MainMenu" }, true),
+                // No scene asked for: a first launch opens the tutorial, whose pointing hand loops until the player acts.
+                ("FirstLaunch", game, Array.Empty<string>(), true),
             })
             {
                 var (early, steady) = CpuAtRest(program, arguments, newPlayer);
@@ -50,7 +52,7 @@ internal static class RestComparison
         var w = Console.Out;
         foreach (var (key, when) in new[] { ("rest", $"from {SettleSeconds:F0} s"), ("steady", $"from {SteadyFromSeconds:F0} s") })
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"at rest, {MeasuredSeconds:F0} s {when} after the first frame, {rounds} rounds, medians (% of one core): NormalGame {m[$"{key} NormalGame"]:F2} | MainMenu {m[$"{key} MainMenu"]:F2} | floor drawing on events {m[$"{key} floor"]:F2} (target <= 5)"));
+                $"at rest, {MeasuredSeconds:F0} s {when} after the first frame, {rounds} rounds, medians (% of one core): NormalGame {m[$"{key} NormalGame"]:F2} | MainMenu {m[$"{key} MainMenu"]:F2} | first launch (the tutorial's hand moving) {m[$"{key} FirstLaunch"]:F2} | floor drawing on events {m[$"{key} floor"]:F2} (target <= 5)"));
         w.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"press to the frame showing it, from rest, median of {Presses} presses: game (a tile lifts on a level) {m["press game"]:F1} ms, of which the frame itself {m["press game frame"]:F1} ms | floor (redraws the level's frame with a mark) {m["press floor"]:F1} ms"));
         return 0;
