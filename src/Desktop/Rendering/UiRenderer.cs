@@ -131,7 +131,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         // Without the copy the back buffer is not kept, so a change is drawn whole; a screenshot reads that buffer.
         if (damage == DamageKind.Regions && _regionCopy is null) damage = DamageKind.Whole;
         if (damage == DamageKind.None && _screenshotPath is not null && !_backHeld) damage = DamageKind.Whole;
-        _drawnAs[(int)damage]++;
+        // Drawing in part needs the last frame in the back buffer; the first such frame after a swap draws it whole.
+        _drawnAs[(int)(damage == DamageKind.Regions && !_backHeld ? DamageKind.Whole : damage)]++;
         return damage;
     }
 
