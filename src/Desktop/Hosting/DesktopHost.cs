@@ -75,6 +75,7 @@ internal sealed class DesktopHost : IDisposable
             Renderer = Renderer,
         };
         Renderer.WholeFrames = settings.WholeFrames;
+        Renderer.CheckShownPictures = settings.FrameTime;
         // An automated run compares frame by frame, so it draws them all.
         Loop.Activity.DrawEveryFrame = settings.FrameTime;
         Renderer.FramePresented += OnFramePresented;

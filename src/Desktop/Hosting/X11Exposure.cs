@@ -67,6 +67,32 @@ internal sealed unsafe partial class X11Exposure : IDisposable
         _display = 0;
     }
 
+    /// <summary>This process's window (the first that carries the process's id) on <paramref name="display"/>, or 0.</summary>
+    public static nuint FindOwnWindow(nint display)
+    {
+        var pidAtom = InternAtom(display, "_NET_WM_PID", 1);
+        if (pidAtom == 0) return 0;
+        var previous = SetErrorHandler(&IgnoreError);
+        var found = Find(display, DefaultRootWindow(display), pidAtom, Environment.ProcessId, depth: 0);
+        _ = Sync(display, 0);
+        _ = SetErrorHandler(previous);
+        return found;
+    }
+
+    private static nuint Find(nint display, nuint window, nuint pidAtom, int pid, int depth)
+    {
+        if (depth > 0 && PidOf(display, window, pidAtom) == pid) return window;
+        if (depth == 3) return 0;
+        nuint root, parent;
+        nuint* children;
+        uint count;
+        if (QueryTree(display, window, &root, &parent, &children, &count) == 0) return 0;
+        nuint found = 0;
+        for (var i = 0; i < count && found == 0; i++) found = Find(display, children[i], pidAtom, pid, depth + 1);
+        if (children is not null) _ = Free(children);
+        return found;
+    }
+
     // The window and, below it, every window that carries the process's id, asked for their exposures. A program's
     // window lies right under the root, or in the frame a window manager put around it: a few levels down at most.
     private static int Listen(nint display, nuint window, nuint pidAtom, int pid, int depth)

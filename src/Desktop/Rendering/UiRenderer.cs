@@ -48,6 +48,8 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private int _drawnGeneration = -1;
     // Frames by how they were drawn: nothing changed, in part, whole.
     private readonly int[] _drawnAs = new int[3];
+    private Raylib_cs.Image? _shotToCheck;
+    private string? _shotChecked;
 
     public UiRenderer(ResourceStore resources, FontLibrary fonts, Logger log)
     {
@@ -110,6 +112,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         else DrawWhole(background, vp, show: damage == DamageKind.Regions ? _regionCopy : null);
         _damage.Remember(_commands.AsSpan(0, _count));
         (_drawnBackground, _drawnViewport, _drawnWindow, _drawnGeneration) = (background, vp, WindowSize, _atlas.Generation);
+        CheckShown();
         FramePresented?.Invoke();
     }
 
@@ -119,6 +122,10 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     /// <summary>Every frame is drawn whole and presented by swapping buffers, also one that changed nothing (to time
     /// whole frames, or to compare pictures with drawing only what changed).</summary>
     public bool WholeFrames { get; set; }
+
+    /// <summary>After each screenshot, the window's pixels are read back from the window system and held against it,
+    /// and the log says whether they are the same (for automated runs: what was drawn in part must be on screen).</summary>
+    public bool CheckShownPictures { get; set; }
 
     // What has to be drawn again: nothing, some rectangles, or everything (also whenever what lies outside the
     // commands changed, or no copy of rectangles to the window is to be had).
@@ -743,8 +750,23 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            // Kept to hold against the window once the frame is shown.
+            if (CheckShownPictures && _shotToCheck is null) (_shotToCheck, _shotChecked) = (image, path);
+            else Raylib.UnloadImage(image);
         }
+    }
+
+    // The screenshot just saved beside what the window shows now that the frame is presented.
+    private void CheckShown()
+    {
+        if (_shotToCheck is not { } drawn) return;
+        _shotToCheck = null;
+        var vp = Viewport;
+        var difference = ShownPicture.Compare(vp, drawn);
+        Raylib.UnloadImage(drawn);
+        if (difference is null) _log.Info($"The window's picture could not be read back to check the screenshot '{_shotChecked}'.");
+        else if (difference.Value.X < 0) _log.Info($"The window shows the picture of the screenshot '{_shotChecked}'.");
+        else _log.Error($"The window does not show the picture of the screenshot '{_shotChecked}': it differs first at {difference.Value}.");
     }
 
     private static Rectangle Snap(Rectangle r)

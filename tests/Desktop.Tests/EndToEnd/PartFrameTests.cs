@@ -6,7 +6,7 @@ using Brindlow.Desktop.Tests.Support;
 namespace Brindlow.Desktop.Tests.EndToEnd;
 
 /// <summary>A frame that changed only a little is drawn only there and copied to the window; the back buffer keeps
-/// the rest. The pictures must be exactly those of drawing every frame whole.</summary>
+/// the rest. The pictures must be exactly those of drawing every frame whole, and the window must show them.</summary>
 public sealed partial class PartFrameTests
 {
     [WindowFact]
@@ -68,6 +68,9 @@ public sealed partial class PartFrameTests
         var whole = Drawn(runs["whole"].Log);
         Assert.True(part.InPart > part.Whole, $"drawn in part {part.InPart}, whole {part.Whole}");
         Assert.Equal(0, whole.InPart);
+        // Each picture drawn is the picture the window shows (read back from the X server after presenting).
+        Assert.DoesNotContain("does not show the picture", runs["part"].Log, StringComparison.Ordinal);
+        Assert.Equal(shots.Count, Regex.Count(runs["part"].Log, "The window shows the picture of the screenshot"));
         foreach (var name in shots)
         {
             var a = Png.Load(Path.Combine(temp.Path, $"part-{name}.png"));
