@@ -39,7 +39,12 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        foreach (var a in new[] { "-a", "-s", DisplayArguments, Path.Combine(folder, "Brindlow") }) start.ArgumentList.Add(a);
+        // An authority file of the run's own: xvfb-run then makes no folder of its own, whose removal after the game
+        // had closed now and then failed under load and turned the game's exit code into xvfb-run's 5.
+        var auth = Path.Combine(Path.GetTempPath(), "brindlow-tests", "xauth", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(auth)!);
+        File.WriteAllBytes(auth, []);
+        foreach (var a in new[] { "-a", "-f", auth, "-s", DisplayArguments, Path.Combine(folder, "Brindlow") }) start.ArgumentList.Add(a);
         var list = args.ToList();
         if (!list.Contains("--data-dir"))
         {
@@ -49,7 +54,7 @@ public static class GameProcess
         foreach (var a in list) start.ArgumentList.Add(a);
         // No sound card on a test machine: keep the device search quick and quiet.
         start.Environment["ALSA_CONFIG_PATH"] = WriteNullAlsaConfig();
-        return new RunningGame(Process.Start(start)!, dataDir);
+        return new RunningGame(Process.Start(start)!, dataDir, auth);
     }
 
     /// <summary>A game that was started and has not been waited for yet.</summary>
@@ -59,11 +64,13 @@ public static class GameProcess
         private readonly Task<string> _output;
         private readonly Task<string> _errors;
         private readonly string _dataDir;
+        private readonly string _auth;
 
-        internal RunningGame(Process process, string dataDir)
+        internal RunningGame(Process process, string dataDir, string auth)
         {
             _process = process;
             _dataDir = dataDir;
+            _auth = auth;
             _output = process.StandardOutput.ReadToEndAsync();
             _errors = process.StandardError.ReadToEndAsync();
         }
@@ -76,6 +83,7 @@ public static class GameProcess
                 _process.Kill(entireProcessTree: true);
                 throw new TimeoutException($"The game did not close in time. Output so far:\n{_output.Result}\n{_errors.Result}");
             }
+            ForgetAuthority();
             return new GameRun(_process.ExitCode, _output.Result, _errors.Result, _dataDir);
         }
 
@@ -106,6 +114,19 @@ public static class GameProcess
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
             _process.Dispose();
+            ForgetAuthority();
+        }
+
+        private void ForgetAuthority()
+        {
+            try
+            {
+                File.Delete(_auth);
+            }
+            catch (IOException)
+            {
+                // Left in the tests' temporary folder.
+            }
         }
     }
 
