@@ -19,8 +19,16 @@ internal sealed class AppIcon : IDisposable
         // The tile's darker edge shows below its face, as on the board.
         Rounded(ref image, 16, 28, Size - 32, Size - 44, 44, new Color(184, 102, 15, 255));
         Rounded(ref image, 16, 16, Size - 32, Size - 56, 44, new Color(255, 183, 67, 255));
-        var fontFile = Path.Combine(DesktopHost.AssetsFolder, "fonts", "Nunito-ExtraBold.ttf");
-        if (File.Exists(fontFile)) Letter(ref image, File.ReadAllBytes(fontFile), 'B', new Color(74, 42, 8, 255));
+        // Without its font the tile goes without its letter.
+        byte[]? font = null;
+        try
+        {
+            font = File.ReadAllBytes(Path.Combine(DesktopHost.AssetsFolder, "fonts", "Nunito-ExtraBold.ttf"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        if (font is not null) Letter(ref image, font, 'B', new Color(74, 42, 8, 255));
         return new AppIcon(image);
     }
 

@@ -29,10 +29,7 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
     /// <summary>Starts preparing a frame ahead of the window. What it rasterises is only there to be found: the frame
     /// drawn next chooses each text's glyph size exactly as if nothing had been prepared (see <see cref="GlyphSet.Ahead"/>),
     /// so it looks the same, only sooner.</summary>
-    public void BeginAhead()
-    {
-        PreparingAhead = true;
-    }
+    public void BeginAhead() => PreparingAhead = true;
 
     /// <summary>Ends the preparation ahead; the sizes it asked for count for no text's steady frames.</summary>
     public void EndAhead()
