@@ -145,39 +145,33 @@ internal static class Program
     }
 
     // The window takes the longest to open, and everything else the first frame needs touches neither it nor the
-    // thread it lives on until then: so while this thread opens it (hidden), a worker opens the audio device, and
-    // another opens the store and builds the loop, its services and its scenes. The loop is then handed to this
-    // thread, which shows the window, loads the first scene and runs every frame. An unknown scene name is an error
-    // before the window shows.
+    // thread it lives on until then: so while this thread opens it (hidden), a worker makes the audio device and has
+    // it opened beside it, opens the store, builds the loop, its services and its scenes, loads the first scene and
+    // prepares its first frame (its text rasterised, nothing sent to the GPU), and another draws the window's icon
+    // (which the window takes once its first frame is on screen). The loop is then handed to this thread, which shows
+    // the window and runs every frame. An unknown scene name is an error before the window shows.
     private static DesktopHost Start(DesktopOptions options, HostSettings settings, DataFolder data, Logger log)
     {
         // Raylib's own messages repeat what the log says in its own words; from here on only its errors show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // The audio device takes its own while to open (longest when there is none); it only has to be ready before
-        // the first scene, which may start a sound, is built.
-        var audio = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
-        var opening = Task.Run(audio.Open);
+        var audio = new StrongBox<RaylibAudioDevice?>();
         var built = new StrongBox<DesktopHost?>();
         var building = Task.Run(() => Build(options, settings, data.PreferencesFile, log, audio, built));
+        var icon = Task.Run(AppIcon.Draw);
         var windowOpen = false;
         var attaching = false;
         try
         {
-            DesktopHost.OpenWindow(settings, show: false);
+            DesktopHost.OpenWindow(settings, show: false, icon: false);
             windowOpen = true;
 #pragma warning disable RS0030 // before the first frame, not in one: the loop is built while the window opens
-            var first = building.GetAwaiter().GetResult();
+            building.GetAwaiter().GetResult();
 #pragma warning restore RS0030
             var host = built.Value!;
             host.Loop.MakeCurrent();
             DesktopHost.ShowWindow(settings);
             attaching = true;
-            host.AttachWindow();
-            // The device opened while the window did and is ready by now or soon.
-#pragma warning disable RS0030
-            opening.GetAwaiter().GetResult();
-#pragma warning restore RS0030
-            host.LoadFirstScene(first);
+            host.AttachWindow(icon);
             return host;
         }
         catch
@@ -185,9 +179,9 @@ internal static class Program
             // Whatever was built is taken down once its builders are done (the host owns the audio device).
 #pragma warning disable RS0030 // a start that failed: what was built is taken down once it is finished
             building.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
-            opening.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
 #pragma warning restore RS0030
             if (windowOpen && !attaching) Raylib.CloseWindow();
+            if (!attaching) _ = AppIcon.FreeWhenDrawn(icon);
             if (built.Value is { } host)
             {
                 host.Loop.MakeCurrent();
@@ -195,18 +189,38 @@ internal static class Program
             }
             else
             {
-                audio.Dispose();
+                audio.Value?.Dispose();
             }
             throw;
         }
     }
 
-    // The loop and everything of the game that goes into it before the first frame, on the worker that builds it.
-    // Returns the first scene's position; the host is in <paramref name="built"/> as soon as it exists.
-    private static int Build(DesktopOptions options, HostSettings settings, string storePath, Logger log, RaylibAudioDevice audio, StrongBox<DesktopHost?> built)
+    // The loop and everything of the game that goes into it before the first frame, on the worker that builds it:
+    // the loop is this thread's until the window's thread takes it. The audio device and the host are in
+    // <paramref name="audio"/> and <paramref name="built"/> as soon as they exist; the task ends only once the device
+    // has finished opening, whatever happened.
+    private static async Task Build(DesktopOptions options, HostSettings settings, string storePath, Logger log, StrongBox<RaylibAudioDevice?> audio, StrongBox<DesktopHost?> built)
     {
-        var host = built.Value = new DesktopHost(settings, SqlitePreferenceStore.Open(storePath, log), audio);
-        SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
-        return StartScene.Install(host.Loop, options.Scene, options.Level);
+        // The audio device takes its own while to open (longest when there is none); it only has to be ready before
+        // the first scene, which may start a sound, is loaded.
+        var device = audio.Value = new RaylibAudioDevice(new ResourceStore(DesktopHost.AssetsFolder), log);
+        var opening = Task.Run(device.Open);
+        try
+        {
+            var store = SqlitePreferenceStore.Open(storePath, log);
+            var host = built.Value = new DesktopHost(settings, store, device);
+            SdkSetup.InstallLocal(host.Loop, new SettingsReader(Path.Combine(DesktopHost.AssetsFolder, "settings")), options.Debug || IsDebugBuild);
+            var first = StartScene.Install(host.Loop, options.Scene, options.Level);
+            // The first scene may start a sound. The device has long been open by now; should it not be, the rest goes
+            // on where its opening ends, so the loop moves there.
+            await opening.ConfigureAwait(false);
+            host.Loop.MakeCurrent();
+            host.LoadFirstScene(first);
+            host.PrepareFirstFrame();
+        }
+        finally
+        {
+            await opening.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
     }
 }

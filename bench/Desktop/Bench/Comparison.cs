@@ -18,9 +18,6 @@ internal static class Comparison
         var data = Path.Combine(Path.GetTempPath(), "brindlow-bench-data");
         Directory.CreateDirectory(data);
 
-        // The floor of a start: the window and every face the game ships, loaded at a size the boot card uses.
-        var fontFolder = Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts");
-        var fonts = Directory.GetFiles(fontFolder, "*.ttf").Order(StringComparer.Ordinal).SelectMany(f => new[] { f, "48" }).ToArray();
         var results = new Dictionary<string, List<double>>();
         void Add(string key, double value) => (results.TryGetValue(key, out var l) ? l : results[key] = new List<double>()).Add(value);
         string last = "";
@@ -56,13 +53,9 @@ internal static class Comparison
                     Add("normal alloc bytes", double.Parse(level["alloc_bytes"], CultureInfo.InvariantCulture));
                 }
             }
-            var (started, rss) = TimeToFirstFrame(game, ["--data-dir", data]);
-            var (bare, bareRss) = TimeToFirstFrame(floor, ["start", .. fonts]);
+            var started = StartComparison.Round(game, floor, data);
             if (!measured) continue;
-            Add("start game", started);
-            Add("start floor", bare);
-            Add("rss game", rss);
-            Add("rss floor", bareRss);
+            foreach (var (key, value) in started) Add(key, value);
         }
 
         var m = results.ToDictionary(kv => kv.Key, kv => RunArgs.Median(kv.Value));
@@ -79,10 +72,7 @@ internal static class Comparison
         }
         w.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame normal: game {m["normal game"],7:F2} ms | floor, the same quads {m["normal floor"],7:F2} ms | ratio {m["normal game"] / m["normal floor"]:F2} (target <= 1.10) | fill {m["normal fill"]:F2} screens (target <= 1.5) | allocated per {Frames} frames {m["normal alloc bytes"]:F0} B"));
-        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start to first frame: game {m["start game"]:F0} ms | window and fonts {m["start floor"]:F0} ms | ratio {m["start game"] / m["start floor"]:F2} (target <= 1.10)"));
-        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory at the first frame (RSS): game {m["rss game"]:F0} MB | window and fonts {m["rss floor"]:F0} MB | ratio {m["rss game"] / m["rss floor"]:F2}"));
+        StartComparison.Report(w, m);
         return 0;
     }
 
@@ -93,38 +83,6 @@ internal static class Comparison
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{program} failed ({p.ExitCode}): {output} {p.StandardError.ReadToEnd()}");
         return output.Split('\n').Last(l => l.Contains("median_ms", StringComparison.Ordinal));
-    }
-
-    // From the moment the program is started to the moment it says its first frame is on screen, and its resident
-    // memory then (MB).
-    private static (double Milliseconds, double ResidentMegabytes) TimeToFirstFrame(string program, IEnumerable<string> args)
-    {
-        var clock = Stopwatch.StartNew();
-        using var p = Start(program, args);
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) is not null)
-        {
-            if (!line.Contains("First frame presented", StringComparison.Ordinal)) continue;
-            var elapsed = clock.Elapsed.TotalMilliseconds;
-            var rss = ResidentMegabytes(p.Id);
-            if (!p.HasExited) p.Kill();
-            p.WaitForExit();
-            return (elapsed, rss);
-        }
-        throw new InvalidOperationException($"{program} never presented a frame: {p.StandardError.ReadToEnd()}");
-    }
-
-    private static double ResidentMegabytes(int pid)
-    {
-        try
-        {
-            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-            return line is null ? double.NaN : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
-        }
-        catch (IOException)
-        {
-            return double.NaN;
-        }
     }
 
     private static Process Start(string program, IEnumerable<string> args)

@@ -47,6 +47,7 @@ internal sealed class DesktopHost : IDisposable
     private int _frame;
     private IdleWait? _rest;
     private bool _eventsFetched;
+    private Task<AppIcon>? _icon;
 
     /// <summary>Sets up the engine and its services; the host owns the preference store (and the audio device, when
     /// one is handed over already opening) from here on.</summary>
@@ -102,8 +103,9 @@ internal sealed class DesktopHost : IDisposable
     public bool ShouldClose => Platform.QuitRequested || Loop.IsQuitting || (_windowOpen && Raylib.WindowShouldClose());
 
     /// <summary>Opens the window at its size and remembered place; with <paramref name="show"/> false it stays hidden
-    /// until <see cref="ShowWindow"/>.</summary>
-    public static void OpenWindow(HostSettings settings, bool show = true)
+    /// until <see cref="ShowWindow"/>. With <paramref name="icon"/> false the icon is left to
+    /// <see cref="AttachWindow"/>.</summary>
+    public static void OpenWindow(HostSettings settings, bool show = true, bool icon = true)
     {
         var requested = settings.WindowSize;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -120,7 +122,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.InitWindow(startWidth, startHeight, WindowTitle.Game);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(WindowBounds.MinimumWidth, WindowBounds.MinimumHeight);
-        AppIcon.Apply();
+        if (icon) AppIcon.Draw().Apply();
         var monitor = Raylib.GetCurrentMonitor();
         var (width, height) = WindowBounds.Fit(requested, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
         if ((width, height) != requested)
@@ -148,9 +150,18 @@ internal sealed class DesktopHost : IDisposable
         Loop.Scenes.LoadNow(index);
     }
 
-    /// <summary>Takes over the window opened by <see cref="OpenWindow"/>.</summary>
-    public void AttachWindow()
+    /// <summary>Prepares the first scene's first frame before the window is taken over (see
+    /// <see cref="UiRenderer.PrepareAhead"/>): on the thread that loaded the scene, while the window opens.</summary>
+    public void PrepareFirstFrame()
     {
+        if (!_windowOpen) Renderer.PrepareAhead(Loop);
+    }
+
+    /// <summary>Takes over the window opened by <see cref="OpenWindow"/>. An <paramref name="icon"/> drawn beside the
+    /// opening is given to the window once the first frame is on screen (the host owns it from here on).</summary>
+    public void AttachWindow(Task<AppIcon>? icon = null)
+    {
+        _icon = icon;
         _windowOpen = true;
         NameWindow();
         Platform.WindowReady = true;
@@ -158,8 +169,13 @@ internal sealed class DesktopHost : IDisposable
         // A player's window rests between frames and keeps to the display's rate also where vsync is not honoured.
         if (_settings.FrameTime) return;
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        var wait = EventWait.Open();
-        if (!wait.SeesWindowEvents) _settings.Log.Info("Resting, the window looks for its events every few milliseconds (it cannot wait for them here).");
+        // The wait is found when the first rest needs it, which is after the first frame is on screen.
+        var wait = new LazyEventWait(() =>
+        {
+            var found = EventWait.Open();
+            if (!found.SeesWindowEvents) _settings.Log.Info("Resting, the window looks for its events every few milliseconds (it cannot wait for them here).");
+            return found;
+        });
         _rest = new IdleWait(Loop, new WindowEvents(Loop, _input, _audio, Renderer), wait, 1.0 / (refresh > 0 ? refresh : 60));
     }
 
@@ -262,6 +278,8 @@ internal sealed class DesktopHost : IDisposable
     {
         Loop.Quit();
         _rest?.Dispose();
+        if (_icon is { } undelivered) _ = AppIcon.FreeWhenDrawn(undelivered);
+        _icon = null;
         _audio.Dispose();
         Renderer.Dispose();
         if (_windowOpen) Raylib.CloseWindow();
@@ -277,6 +295,14 @@ internal sealed class DesktopHost : IDisposable
         _presented = true;
         var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         _settings.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame presented {sinceProcessStart.TotalMilliseconds:F0} ms after the process started."));
+        // The icon is no part of the first frame: the window takes it now, from the picture drawn while it opened.
+        if (_icon is { } icon)
+        {
+            _icon = null;
+#pragma warning disable RS0030 // drawn long before the first frame was
+            icon.GetAwaiter().GetResult().Apply();
+#pragma warning restore RS0030
+        }
     }
 
     private static bool IsOnSomeMonitor(int x, int y)

@@ -8,7 +8,8 @@ namespace Brindlow.Desktop.Hosting;
 /// Called right before each frame, so a press is latched, handled and drawn in the frame that first sees it.</summary>
 internal sealed class DesktopInput
 {
-    private static readonly (KeyboardKey Native, Key Key)[] s_keys = BuildKeyMap();
+    // Made with the host, on the thread that builds it, rather than at the first frame's input.
+    private readonly (KeyboardKey Native, Key Key)[] _keys = BuildKeyMap();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private ViewportRect _lastViewport;
     private bool _shift;
@@ -26,7 +27,7 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Queue(new InputEvent(InputEventKind.Press, screen));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Queue(new InputEvent(InputEventKind.Release, screen));
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.Queue(new InputEvent(InputEventKind.SecondaryPress, screen));
-        foreach (var (native, key) in s_keys)
+        foreach (var (native, key) in _keys)
         {
             if (Raylib.IsKeyPressed(native)) input.Queue(new InputEvent(InputEventKind.KeyDown, screen, key));
             if (Raylib.IsKeyReleased(native)) input.Queue(new InputEvent(InputEventKind.KeyUp, screen, key));

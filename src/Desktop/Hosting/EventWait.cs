@@ -25,6 +25,40 @@ internal static class EventWait
     public static IEventWait Open() => (IEventWait?)X11EventWait.TryOpen() ?? new TimedEventWait();
 }
 
+/// <summary>A wait opened where it is first used (on the window's thread): finding the window's connection and opening
+/// another one to the X server are then no part of the start. A wake from another thread before that is kept and ends
+/// the first sleep.</summary>
+internal sealed class LazyEventWait(Func<IEventWait> open) : IEventWait
+{
+    private IEventWait? _wait;
+    private int _wokenEarly;
+
+    public bool SeesWindowEvents => Opened.SeesWindowEvents;
+
+    private IEventWait Opened
+    {
+        get
+        {
+            if (_wait is { } wait) return wait;
+            wait = open();
+            Interlocked.Exchange(ref _wait, wait);
+            // A wake that came while there was nothing to wake (the exchanges order both sides: one of them sees the other).
+            if (Interlocked.Exchange(ref _wokenEarly, 0) != 0) wait.Wake();
+            return wait;
+        }
+    }
+
+    public bool Sleep(double seconds) => Opened.Sleep(seconds);
+
+    public void Wake()
+    {
+        Interlocked.Exchange(ref _wokenEarly, 1);
+        Volatile.Read(ref _wait)?.Wake();
+    }
+
+    public void Dispose() => Interlocked.Exchange(ref _wait, null)?.Dispose();
+}
+
 /// <summary>A timed sleep that another thread can end early; it cannot see the window's events.</summary>
 internal sealed class TimedEventWait : IEventWait
 {

@@ -6,6 +6,7 @@ using Brindlow.Sdk.DebugConsole;
 using Brindlow.Sdk.RemoteConfig;
 using Brindlow.Sdk.Share;
 using Brindlow.Sdk.Store;
+using Raylib_cs;
 using Velko.VelkoLibs.AntiCheat.Core;
 
 namespace Brindlow.Desktop.Hosting;
@@ -13,15 +14,23 @@ namespace Brindlow.Desktop.Hosting;
 /// <summary>
 /// The first use of each serializer costs far more than any later one (it learns its types). Begun first thing, off
 /// to the side, that is paid while the data folder, the store and the window open: the secure store's chain, and the
-/// settings files read once into throwaway records (the set-up reads them again, then quickly). Nothing it does
-/// touches the game loop, the window or the files the game writes.
+/// settings files read once into throwaway records (the set-up reads them again, then quickly). On the way the window
+/// library is loaded, which the window's thread would otherwise do just before opening it. Nothing it does touches
+/// the game loop, the window or the files the game writes.
 /// </summary>
 internal static class StartWarmUp
 {
     public static void Begin(string settingsFolder)
     {
-        _ = SecureWarmUp.Start();
-        _ = Task.Run(() => ReadSettings(settingsFolder));
+        // The window's thread only starts a thread of the warm-up's own: starting the thread pool costs its first
+        // user a few milliseconds, and what the warm-up needs of the game's assemblies is loaded where it runs.
+        new Thread(() =>
+        {
+            _ = Task.Run(() => ReadSettings(settingsFolder));
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            SecureWarmUp.Run();
+        })
+        { IsBackground = true, Name = "Start warm-up" }.Start();
     }
 
     private static void ReadSettings(string folder)

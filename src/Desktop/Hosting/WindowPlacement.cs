@@ -4,8 +4,8 @@ namespace Brindlow.Desktop.Hosting;
 
 /// <summary>The window's size and position, remembered between runs in a small file of its own:
 /// <c>{"x": 370, "y": 32, "width": 540, "height": 960}</c>.</summary>
-/// <remarks>The file is read before the window opens, on the way to the first frame, so it is read by hand rather
-/// than by loading a JSON library for four numbers.</remarks>
+/// <remarks>The file is read before the window opens, on the way to the first frame, so it is read by hand, as bytes,
+/// rather than by loading a JSON library (or even a text reader and the number parser) for four numbers.</remarks>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const int DefaultWidth = 540;
@@ -17,7 +17,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         if (!File.Exists(file)) return null;
         try
         {
-            var text = File.ReadAllText(file);
+            var text = File.ReadAllBytes(file);
             if (TryRead(text, "x", out var x) && TryRead(text, "y", out var y) && TryRead(text, "width", out var w) && TryRead(text, "height", out var h)
                 && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
                 return new WindowPlacement(x, y, w, h);
@@ -48,18 +48,31 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     }
 
     // "name": -123 — the value after the quoted name and its colon.
-    private static bool TryRead(string text, string name, out int value)
+    private static bool TryRead(ReadOnlySpan<byte> text, string name, out int value)
     {
         value = 0;
-        var at = text.IndexOf($"\"{name}\"", StringComparison.Ordinal);
+        Span<byte> quoted = stackalloc byte[name.Length + 2];
+        quoted[0] = quoted[^1] = (byte)'"';
+        for (var i = 0; i < name.Length; i++) quoted[i + 1] = (byte)name[i];
+        var at = text.IndexOf(quoted);
         if (at < 0) return false;
-        var colon = text.IndexOf(':', at + name.Length + 2);
+        var colon = text[(at + quoted.Length)..].IndexOf((byte)':');
         if (colon < 0) return false;
-        var start = colon + 1;
-        while (start < text.Length && char.IsWhiteSpace(text[start])) start++;
-        var end = start;
-        if (end < text.Length && text[end] == '-') end++;
-        while (end < text.Length && char.IsAsciiDigit(text[end])) end++;
-        return int.TryParse(text.AsSpan(start, end - start), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        var rest = text[(at + quoted.Length + colon + 1)..].TrimStart(" \t\r\n"u8);
+        var negative = rest.Length > 0 && rest[0] == '-';
+        if (negative) rest = rest[1..];
+        long number = 0;
+        var digits = 0;
+        while (digits < rest.Length && char.IsAsciiDigit((char)rest[digits]))
+        {
+            number = number * 10 + (rest[digits] - '0');
+            if (number > (long)int.MaxValue + 1) return false;
+            digits++;
+        }
+        if (digits == 0) return false;
+        number = negative ? -number : number;
+        if (number > int.MaxValue) return false;
+        value = (int)number;
+        return true;
     }
 }

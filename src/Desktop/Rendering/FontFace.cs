@@ -4,12 +4,12 @@ using Raylib_cs;
 
 namespace Brindlow.Desktop.Rendering;
 
-/// <summary>One font file: its metrics (read straight from the file, no window needed) and its glyphs rasterised at
-/// each pixel size text is drawn at, packed into the shared atlas.</summary>
+/// <summary>One font file: its metrics (read straight from the file) and its glyphs rasterised at each pixel size text
+/// is drawn at, packed into the shared atlas's pixels. None of it needs the window.</summary>
 internal sealed unsafe class FontFace
 {
     private const int ProbeSize = 32;
-    private static readonly int[] s_capitals = [.. Enumerable.Range('A', 26)];
+    private static readonly int[] s_capitals = Capitals();
     private readonly TrueTypeFile _file;
     private readonly Dictionary<int, GlyphSet> _sets = new();
     private readonly float[] _lowAdvance = new float[256];
@@ -93,13 +93,13 @@ internal sealed unsafe class FontFace
         _sets.TryGetValue(pixelSize, out var set) && set.Generation == generation ? set : null;
 
     /// <summary>The existing set closest to a size (preferring larger ones, which scale down cleanly), or null when
-    /// none lies within a quarter of it.</summary>
+    /// none lies within a quarter of it. Sets still kept aside from a frame prepared ahead do not count.</summary>
     public GlyphSet? NearestSet(float pixelSize, int generation)
     {
         GlyphSet? above = null, below = null;
         foreach (var set in _sets.Values)
         {
-            if (set.Generation != generation) continue;
+            if (set.Generation != generation || set.Ahead) continue;
             if (set.PixelSize >= pixelSize)
             {
                 if (set.PixelSize <= pixelSize * 1.25f && (above is null || set.PixelSize < above.PixelSize)) above = set;
@@ -113,11 +113,10 @@ internal sealed unsafe class FontFace
     }
 
     /// <summary>Rasterises the up-front characters at a size into the atlas. Returns null when the atlas is full
-    /// (the caller empties it and asks again) or when the rasteriser refuses the file (see <see cref="IsUsable"/>).
-    /// Rasterising needs no window; the base-size check does, so without one it waits for <see cref="Probe"/>.</summary>
-    public GlyphSet? CreateSet(int pixelSize, TextureAtlas atlas, bool windowOpen)
+    /// (the caller empties it and asks again) or when the rasteriser refuses the file (see <see cref="IsUsable"/>).</summary>
+    public GlyphSet? CreateSet(int pixelSize, TextureAtlas atlas)
     {
-        if (!IsUsable || (windowOpen && !Probe())) return null;
+        if (!IsUsable || !Probe()) return null;
         var set = new GlyphSet(pixelSize, atlas.Generation);
         if (!Rasterise(set, _upFront, atlas)) return null;
         _sets[pixelSize] = set;
@@ -146,24 +145,23 @@ internal sealed unsafe class FontFace
         return rune.Value;
     }
 
-    /// <summary>True once the base-size check has run (or the face was refused).</summary>
-    public bool IsProbed => _probed || !IsUsable;
-
     /// <summary>Checks, once, that the rasteriser reads the file as the font asked for. A web font or a colour-only
-    /// font comes back from it as its tiny built-in font while still looking valid; the base size gives it away.
-    /// Needs the window.</summary>
+    /// font looks valid to the file's own checks, but the rasteriser cannot read its outlines: its font loader would
+    /// hand back its tiny built-in font instead (at another base size). The loader does so exactly when the glyph data
+    /// it starts from comes back empty, so that is what is asked, at the base size, without the window.</summary>
     public bool Probe()
     {
         if (_probed) return IsUsable;
         _probed = true;
-        // Capitals (or the icons) only: the rasteriser sizes its own atlas from the glyphs it is given, and with a few
-        // odd ones (a lone space) that atlas comes out too small.
         var codepoints = _upFront.Length > 0 && _upFront[0] >= 0xE000 ? _upFront : s_capitals;
-        var probe = Raylib.LoadFontFromMemory(".ttf", _file.Data, ProbeSize, codepoints, codepoints.Length);
-        var builtIn = probe.Texture.Id == Raylib.GetFontDefault().Texture.Id;
-        if (probe.BaseSize != ProbeSize || builtIn || probe.GlyphCount != codepoints.Length)
-            Refuse($"the rasteriser returned a font of base size {probe.BaseSize} instead of {ProbeSize}");
-        if (!builtIn) Raylib.UnloadFont(probe);
+        GlyphInfo* glyphs;
+        fixed (byte* data = _file.Data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, _file.Data.Length, ProbeSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) Refuse($"the rasteriser reads no glyphs from it at {ProbeSize} px");
+        else Raylib.UnloadFontData(glyphs, codepoints.Length);
         return IsUsable;
     }
 
@@ -211,6 +209,13 @@ internal sealed unsafe class FontFace
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+    }
+
+    private static int[] Capitals()
+    {
+        var capitals = new int[26];
+        for (var i = 0; i < capitals.Length; i++) capitals[i] = 'A' + i;
+        return capitals;
     }
 
     private void Refuse(string why)

@@ -21,16 +21,6 @@ internal sealed class FontLibrary(ResourceStore resources, Logger log) : IFontMe
         return face;
     }
 
-    /// <summary>Runs the base-size check of every face that was rasterised before the window opened; true when one
-    /// of them was refused (its texts then move to the stand-in face).</summary>
-    public bool ProbeWaiting()
-    {
-        var refused = false;
-        foreach (var face in _faces.Values)
-            if (face is { IsProbed: false } && !face.Probe()) refused = true;
-        return refused;
-    }
-
     /// <inheritdoc/>
     public float MeasureWidth(Font? font, float size, ReadOnlySpan<char> text)
     {

@@ -19,6 +19,10 @@ internal sealed class GlyphSet(int pixelSize, int generation)
     /// <summary>The atlas generation the regions belong to.</summary>
     public int Generation { get; } = generation;
 
+    /// <summary>True for a set rasterised for a frame prepared ahead of the window that no frame drawn since has
+    /// taken: it is not there to borrow from, and a frame that asks for its size takes it as if it made it then.</summary>
+    public bool Ahead { get; set; }
+
     public bool TryGet(int codepoint, out Glyph glyph)
     {
         if ((uint)codepoint < 256)

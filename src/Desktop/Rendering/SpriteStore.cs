@@ -26,14 +26,19 @@ internal sealed unsafe class SpriteStore(ResourceStore resources, TextureAtlas a
     private const int AtlasLimit = 512;
     private readonly List<SpriteTexture> _own = new();
 
-    /// <summary>The texture for a sprite; null when it cannot be drawn (failed, or the atlas is full: see
-    /// <paramref name="atlasFull"/>).</summary>
+    /// <summary>False while a frame is prepared ahead of the window: a picture that needs a texture of its own is
+    /// left to the first frame drawn in the window.</summary>
+    public bool WindowOpen { get; set; } = true;
+
+    /// <summary>The texture for a sprite; null when it cannot be drawn (failed, the atlas is full: see
+    /// <paramref name="atlasFull"/>, or its own texture waits for the window).</summary>
     public SpriteTexture? Get(Sprite sprite, out bool atlasFull)
     {
         atlasFull = false;
         if (sprite.NativeHandle is not SpriteTexture texture)
         {
-            texture = Load(sprite);
+            if (Load(sprite) is not { } loaded) return null;
+            texture = loaded;
             sprite.NativeHandle = texture;
         }
         if (texture.Failed) return null;
@@ -51,7 +56,7 @@ internal sealed unsafe class SpriteStore(ResourceStore resources, TextureAtlas a
         _own.Clear();
     }
 
-    private SpriteTexture Load(Sprite sprite)
+    private SpriteTexture? Load(Sprite sprite)
     {
         var texture = new SpriteTexture();
         var file = resources.Locate(sprite.Path, ".png");
@@ -70,6 +75,10 @@ internal sealed unsafe class SpriteStore(ResourceStore resources, TextureAtlas a
             if (image.Width <= AtlasLimit && image.Height <= AtlasLimit)
             {
                 texture.Pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            }
+            else if (!WindowOpen)
+            {
+                return null;
             }
             else
             {

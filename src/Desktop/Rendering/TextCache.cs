@@ -16,8 +16,8 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
     private int _frame;
     private int _createdThisFrame;
 
-    /// <summary>False while a frame is prepared ahead of the window (glyphs are rasterised, fonts checked later).</summary>
-    public bool WindowOpen { get; set; } = true;
+    /// <summary>True between <see cref="BeginAhead"/> and <see cref="EndAhead"/>.</summary>
+    public bool PreparingAhead { get; private set; }
 
     /// <summary>Set when the atlas had to be emptied while preparing; the frame's preparation starts over.</summary>
     public bool AtlasWasReset { get; private set; }
@@ -25,6 +25,22 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
     /// <summary>Set when some text of this frame is drawn from a borrowed size: it takes its own after a few more
     /// frames at a steady size, so those frames have to be drawn even when nothing else changes.</summary>
     public bool Settling { get; private set; }
+
+    /// <summary>Starts preparing a frame ahead of the window. What it rasterises is only there to be found: the frame
+    /// drawn next chooses each text's glyph size exactly as if nothing had been prepared (see <see cref="GlyphSet.Ahead"/>),
+    /// so it looks the same, only sooner.</summary>
+    public void BeginAhead() => PreparingAhead = true;
+
+    /// <summary>Ends the preparation ahead; the sizes it asked for count for no text's steady frames.</summary>
+    public void EndAhead()
+    {
+        PreparingAhead = false;
+        foreach (var layout in _layouts.Values)
+        {
+            layout.LastPixelSize = -1f;
+            layout.SteadyFrames = 0;
+        }
+    }
 
     /// <summary>Starts a frame's preparation.</summary>
     public void BeginFrame(int frame)
@@ -76,7 +92,7 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
     {
         var exact = Math.Max(1, (int)MathF.Round(pixelSize));
         var set = face.SetAt(exact, atlas.Generation);
-        if (set is not null) return set;
+        if (set is not null && (!set.Ahead || PreparingAhead)) return set;
         var near = face.NearestSet(pixelSize, atlas.Generation);
         if (near is not null && (steadyFrames < SteadyFramesForExactSize || _createdThisFrame >= NewSizesPerFrame))
         {
@@ -84,7 +100,15 @@ internal sealed class TextCache(FontLibrary fonts, TextureAtlas atlas)
             return near;
         }
         _createdThisFrame++;
-        return face.CreateSet(exact, atlas, WindowOpen);
+        if (set is not null)
+        {
+            // Rasterised ahead: taken now, where it would have been made.
+            set.Ahead = false;
+            return set;
+        }
+        set = face.CreateSet(exact, atlas);
+        if (set is not null) set.Ahead = PreparingAhead;
+        return set;
     }
 
     private TextLayout? Full(FontFace? face)

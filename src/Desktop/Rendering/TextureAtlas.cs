@@ -31,7 +31,9 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private int _dirtyTop = int.MaxValue;
     private int _dirtyBottom;
 
-    public TextureAtlas(int initialHeight = 512)
+    /// <summary>An empty atlas. It starts low and doubles as shelves fill it, so the first upload makes the texture
+    /// only as tall as the first frame needs: a new texture costs time in proportion to its size.</summary>
+    public TextureAtlas(int initialHeight = 64)
     {
         _pixels = (byte*)NativeMemory.AllocZeroed((nuint)(Width * MaxHeight * 4));
         _height = Math.Clamp(initialHeight, 64, MaxHeight);

@@ -23,7 +23,6 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     private readonly CornerPieces _corners;
     private readonly SpriteStore _sprites;
     private readonly Logger _log;
-    private readonly FontLibrary _fonts;
     private DrawCommand[] _commands = new DrawCommand[256];
     private int _count;
     private int _frame;
@@ -54,7 +53,6 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     public UiRenderer(ResourceStore resources, FontLibrary fonts, Logger log)
     {
         _log = log;
-        _fonts = fonts;
         _atlas = new TextureAtlas();
         _texts = new TextCache(fonts, _atlas);
         _corners = new CornerPieces(_atlas);
@@ -76,10 +74,35 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     /// <summary>Saves the viewport of the next frame drawn as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Prepares the next frame ahead of the window, on the thread that built the scene, while the window opens:
+    /// its text is laid out and its glyphs, corners and small pictures are packed into the atlas's pixels. Nothing
+    /// reaches the GPU (see <see cref="Initialise"/>); the frame itself prepares everything again when it is drawn, as
+    /// any frame does, and finds it done.</summary>
+    public void PrepareAhead(GameLoop loop)
+    {
+        _texts.BeginAhead();
+        _sprites.WindowOpen = false;
+        try
+        {
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                _texts.BeginFrame(_frame);
+                _atlasFull = false;
+                Prepare(loop, loop.MainCamera);
+                if (!_texts.AtlasWasReset && !_atlasFull) break;
+                if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
+            }
+        }
+        finally
+        {
+            _sprites.WindowOpen = true;
+            _texts.EndAhead();
+        }
+    }
+
     /// <summary>Uploads the atlas, so the first frame's texture exists before anything is drawn.</summary>
     public void Initialise()
     {
-        _fonts.ProbeWaiting();
         _atlas.Upload();
         _regionCopy = RegionCopy.TryOpen();
         if (_regionCopy is null) _log.Info("Every frame that changes is drawn whole (this window cannot show part of a frame).");

@@ -9,9 +9,8 @@ namespace Velko.VelkoLibs.AntiCheat.Core;
 /// </summary>
 public static class SecureWarmUp
 {
-    public static Task Start() => Task.Run(Run);
-
-    private static void Run()
+    /// <summary>Pays the warm-up on the calling thread, which should be one off to the side.</summary>
+    public static void Run()
     {
         try
         {

@@ -66,4 +66,19 @@ public sealed class HostingTests
         Assert.Contains("could not be read", Assert.Single(lines), StringComparison.Ordinal);
         File.Delete(file);
     }
+
+    // The file is read by hand: a window left of or above the first screen, other spacing, and numbers too large.
+    [Theory]
+    [InlineData("{\"x\": -1920, \"y\": -20, \"width\": 540, \"height\": 960}", -1920, -20)]
+    [InlineData("{\n  \"height\":960,\"width\" :\t540,\n  \"y\": 2147483647, \"x\": -2147483648\n}\n", -2147483648, 2147483647)]
+    [InlineData("{\"x\": 2147483648, \"y\": 0, \"width\": 540, \"height\": 960}", null, null)]
+    [InlineData("{\"x\": -, \"y\": 0, \"width\": 540, \"height\": 960}", null, null)]
+    public void TheWindowFileIsReadWhateverItsSpacing(string json, int? x, int? y)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"window-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, json);
+        var placement = WindowPlacement.Load(file, new Logger { WriteToConsole = false });
+        File.Delete(file);
+        Assert.Equal(x is null ? null : new WindowPlacement(x.Value, y!.Value, 540, 960), placement);
+    }
 }

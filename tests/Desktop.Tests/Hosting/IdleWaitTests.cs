@@ -244,4 +244,69 @@ public sealed class IdleWaitTests
         wait.Sleep(30.0);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the wake did not end the sleep");
     }
+
+    // The wait a rest sleeps on, counting what reaches it.
+    private sealed class CountingWait : IEventWait
+    {
+        private int _wakes;
+        public int Sleeps;
+        public bool Disposed;
+
+        public int Wakes => Volatile.Read(ref _wakes);
+
+        public bool SeesWindowEvents => true;
+
+        public bool Sleep(double seconds)
+        {
+            Sleeps++;
+            return false;
+        }
+
+        public void Wake() => Interlocked.Increment(ref _wakes);
+
+        public void Dispose() => Disposed = true;
+    }
+
+    // The window's wait is found at its first use (a rest after the first frame); a wake from another thread before
+    // then reaches it, even one racing its opening, and an unused one is never opened.
+    [Fact]
+    public void TheWindowsWaitIsOpenedAtItsFirstUseAndNoWakeIsLost()
+    {
+        var opened = 0;
+        var real = new CountingWait();
+        var wait = new LazyEventWait(() =>
+        {
+            opened++;
+            return real;
+        });
+        wait.Wake();
+        Assert.Equal(0, opened);
+        Assert.True(wait.SeesWindowEvents);
+        wait.Sleep(0.01);
+        wait.Wake();
+        Assert.Equal((1, 2, 1), (opened, real.Wakes, real.Sleeps));
+        wait.Dispose();
+        Assert.True(real.Disposed);
+
+        var unused = new LazyEventWait(() => throw new InvalidOperationException("opened"));
+        unused.Wake();
+        unused.Dispose();
+
+        for (var round = 0; round < 200; round++)
+        {
+            var raced = new CountingWait();
+            var lazy = new LazyEventWait(() => raced);
+            using var go = new Barrier(2);
+            var waker = new Thread(() =>
+            {
+                go.SignalAndWait();
+                lazy.Wake();
+            });
+            waker.Start();
+            go.SignalAndWait();
+            _ = lazy.SeesWindowEvents;
+            waker.Join();
+            Assert.True(raced.Wakes >= 1, $"the wake was lost in round {round}");
+        }
+    }
 }

@@ -49,5 +49,21 @@ public sealed class SpriteStoreTests : IDisposable
         Assert.Equal(atlas.Generation, texture.Generation);
     }
 
+    // A picture too large for the atlas gets a texture of its own, which only the window can make.
+    [Fact]
+    public void ALargePictureMetBeforeTheWindowIsLeftForTheWindowToLoad()
+    {
+        var image = Raylib.GenImageColor(600, 20, Raylib_cs.Color.Blue);
+        Raylib.ExportImage(image, Path.Combine(_root, "wide.png"));
+        Raylib.UnloadImage(image);
+        using var atlas = new TextureAtlas();
+        using var store = new SpriteStore(new ResourceStore(_root), atlas, new Logger { WriteToConsole = false }) { WindowOpen = false };
+        var sprite = new Sprite("wide", 600, 20);
+
+        Assert.Null(store.Get(sprite, out var full));
+        Assert.False(full);
+        Assert.Null(sprite.NativeHandle);
+    }
+
     public void Dispose() => Directory.Delete(_root, recursive: true);
 }

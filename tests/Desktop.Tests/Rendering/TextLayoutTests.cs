@@ -15,7 +15,7 @@ public sealed class TextLayoutTests : IDisposable
     {
         var file = Path.Combine(Support.GameProcess.BuildFolder, "assets", "fonts", "Nunito-Bold.ttf");
         _face = FontFace.Open("fonts/Nunito-Bold", file, new Logger { WriteToConsole = false }, out var problem) ?? throw new InvalidOperationException(problem);
-        _set = _face.CreateSet(32, _atlas, windowOpen: false) ?? throw new InvalidOperationException("no glyphs");
+        _set = _face.CreateSet(32, _atlas) ?? throw new InvalidOperationException("no glyphs");
     }
 
     [Fact]
