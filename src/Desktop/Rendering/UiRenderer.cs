@@ -84,14 +84,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
         _sprites.WindowOpen = false;
         try
         {
-            for (var attempt = 0; attempt < 2; attempt++)
-            {
-                _texts.BeginFrame(_frame);
-                _atlasFull = false;
-                Prepare(loop, loop.MainCamera);
-                if (!_texts.AtlasWasReset && !_atlasFull) break;
-                if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
-            }
+            PrepareFrame(loop, loop.MainCamera);
         }
         finally
         {
@@ -112,14 +105,7 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     {
         _frame++;
         var camera = loop.MainCamera;
-        for (var attempt = 0; attempt < 2; attempt++)
-        {
-            _texts.BeginFrame(_frame);
-            _atlasFull = false;
-            Prepare(loop, camera);
-            if (!_texts.AtlasWasReset && !_atlasFull) break;
-            if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
-        }
+        PrepareFrame(loop, camera);
         if ((_frame & 255) == 0) _texts.DropStale(600);
         if (_texts.Settling) loop.Activity.MarkChanged();
         _atlas.Upload();
@@ -302,6 +288,19 @@ internal sealed class UiRenderer : IRenderer, IDisposable
     }
 
     // ---- preparing ----
+
+    // Prepares the frame; when the atlas ran out of room it is emptied once and the frame prepared again.
+    private void PrepareFrame(GameLoop loop, Camera? camera)
+    {
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            _texts.BeginFrame(_frame);
+            _atlasFull = false;
+            Prepare(loop, camera);
+            if (!_texts.AtlasWasReset && !_atlasFull) break;
+            if (_atlasFull && !_texts.AtlasWasReset) _atlas.Reset();
+        }
+    }
 
     private void Prepare(GameLoop loop, Camera? camera)
     {
